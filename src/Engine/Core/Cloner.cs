@@ -1,0 +1,65 @@
+namespace Crankset.Engine;
+
+/// <summary>Deep cloning of an object hierarchy for Instantiate.</summary>
+internal static class Cloner
+{
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldSpace)
+        where T : EngineObject
+    {
+        GameObject source = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"Cannot clone {original.GetType().Name}.", nameof(original)),
+        };
+        if (source.isDestroyed) throw new ArgumentException("Cannot clone a destroyed object.", nameof(original));
+
+        var map = new CloneMap();
+        var pairs = new List<(Component from, Component to)>();
+        GameObject clone = CloneStructure(source, map, pairs);
+        foreach ((Component from, Component to) in pairs) to.CopyFrom(from, map);
+        clone.name = source.name + "(Clone)";
+        clone.transform.RefreshActiveInHierarchy();
+
+        if (position.HasValue)
+        {
+            clone.transform.SetParent(parent, false);
+            clone.transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.identity);
+        }
+        else
+        {
+            clone.transform.SetParent(parent, worldSpace);
+        }
+        if (clone.scene is null && parent is null && EngineRuntime.HasCurrent)
+            EngineRuntime.Current.AddToActiveScene(clone);
+
+        return (T)map.RemapObject(original)!;
+    }
+
+    private static GameObject CloneStructure(GameObject source, CloneMap map, List<(Component, Component)> pairs)
+    {
+        GameObject copy = GameObject.CreateDetached(source.name);
+        copy.tag = source.tag;
+        copy.layer = source.layer;
+        copy.SetActiveSilently(source.activeSelf);
+        map.Add(source, copy);
+        map.Add(source.transform, copy.transform);
+        pairs.Add((source.transform, copy.transform));
+        foreach (Component c in source.components)
+        {
+            if (c is Transform || c.isDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            if (c is Behaviour b) ((Behaviour)cc).enabledSilently = b.enabled;
+            copy.AttachComponent(cc, goLive: false);
+            map.Add(c, cc);
+            pairs.Add((c, cc));
+        }
+        foreach (Transform child in source.transform.children)
+        {
+            if (child.isDestroyed) continue;
+            GameObject childCopy = CloneStructure(child.gameObject, map, pairs);
+            childCopy.transform.SetParent(copy.transform, false);
+        }
+        return copy;
+    }
+}

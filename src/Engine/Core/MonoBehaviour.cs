@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Crankset.Engine;
+
+/// <summary>Base of the game's components. The engine calls, on the main thread:
+/// <list type="bullet">
+/// <item><see cref="Awake"/> once, when the object is first active in a loaded scene;</item>
+/// <item><see cref="OnEnable"/> after Awake and whenever the component or its object is switched on;</item>
+/// <item><see cref="Start"/> once, before the component's first <see cref="FixedUpdate"/> or <see cref="Update"/>;</item>
+/// <item>each frame: zero or more <see cref="FixedUpdate"/> (each followed by a physics step and trigger
+/// callbacks), then <see cref="Update"/>, then coroutine resumption, then <see cref="LateUpdate"/>;</item>
+/// <item><see cref="OnDisable"/> when switched off, <see cref="OnDestroy"/> when destroyed (end of frame).</item>
+/// </list>
+/// An exception thrown from any of these is written to the engine log and the frame goes on.</summary>
+public abstract class MonoBehaviour : Behaviour
+{
+    internal bool awoken;
+    internal bool enableCalled;
+    internal bool started;
+    internal bool registered;
+    internal readonly List<Coroutine> coroutines = new();
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>A trigger contact with <paramref name="other"/> started (once per contact).</summary>
+    public virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A trigger contact with <paramref name="other"/> ended.</summary>
+    public virtual void OnTriggerExit(Collider other) { }
+
+    internal void CallAwake() => Guard(Awake);
+    internal void CallOnEnable() => Guard(OnEnable);
+    internal void CallStart() => Guard(Start);
+    internal void CallUpdate() => Guard(Update);
+    internal void CallFixedUpdate() => Guard(FixedUpdate);
+    internal void CallLateUpdate() => Guard(LateUpdate);
+    internal void CallOnDisable() => Guard(OnDisable);
+    internal void CallOnDestroy() => Guard(OnDestroy);
+
+    private void Guard(Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    internal override void OnEnabledChanged() => EngineRuntime.Current.OnBehaviourEnabledChanged(this);
+
+    /// <summary>Starts a timed routine; it runs to its first yield at once and is resumed once a frame
+    /// after Update. It stops when this object is deactivated or destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        if (!gameObject.activeInHierarchy || isDestroyed)
+        {
+            Debug.LogError($"Coroutine couldn't be started because the game object '{name}' is inactive!");
+            return Coroutine.Finished(this);
+        }
+        return EngineRuntime.Current.Coroutines.Start(routine, this);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopCoroutine(IEnumerator routine)
+    {
+        foreach (Coroutine c in coroutines.ToArray())
+            if (c.Routine == routine) c.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        foreach (Coroutine c in coroutines.ToArray()) c.Stop();
+    }
+
+    /// <summary>Writes a line to the engine log.</summary>
+    public static void print(object message) => Debug.Log(message);
+}

@@ -1,0 +1,365 @@
+using N = System.Numerics;
+
+namespace Crankset.Engine;
+
+public enum Space { World, Self }
+
+/// <summary>Position, rotation and scale of an object, relative to its parent. World values are
+/// derived from the parent chain and cached until something above changes.</summary>
+public sealed class Transform : Component, System.Collections.IEnumerable
+{
+    private Vector3 localPos;
+    private Quaternion localRot = Quaternion.identity;
+    private Vector3 localScl = Vector3.one;
+    private Transform? parentTransform;
+    internal readonly List<Transform> children = new();
+
+    private bool worldDirty = true;
+    private N.Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+
+    /// <summary>Bumped whenever this transform's world pose may have changed.</summary>
+    internal int version;
+
+    /// <summary>Set while a physics body writes the pose, so the body can tell its own writes from the game's.</summary>
+    internal Action<Transform>? poseWritten;
+
+    internal Transform() { }
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.parentTransform is not null) t = t.parentTransform;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? SceneIndex();
+
+    private int SceneIndex() => gameObject.scene?.roots.IndexOf(gameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        List<Transform>? list = parentTransform?.children;
+        if (list is null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = value.normalized; MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => localRot.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            N.Matrix4x4 m = localToWorld;
+            return new Vector3(m.M41, m.M42, m.M43);
+        }
+        set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Vector3 s = localScl;
+            for (Transform? p = parentTransform; p is not null; p = p.parentTransform) s = Vector3.Scale(s, p.localScl);
+            return s;
+        }
+    }
+
+    public Vector3 forward
+    {
+        get => rotation * Vector3.forward;
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 up
+    {
+        get => rotation * Vector3.up;
+        set => rotation = Quaternion.FromToRotation(Vector3.up, value);
+    }
+
+    public Vector3 right
+    {
+        get => rotation * Vector3.right;
+        set => rotation = Quaternion.FromToRotation(Vector3.right, value);
+    }
+
+    /// <summary>Local-to-world matrix in row-vector form (p_world = p_local × M).</summary>
+    internal N.Matrix4x4 localToWorld
+    {
+        get
+        {
+            Refresh();
+            return worldMatrix;
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        localPos = pos;
+        localRot = rot.normalized;
+        MarkDirty();
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), localToWorld));
+    public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    public Vector3 TransformDirection(Vector3 d) => rotation * d;
+    public Vector3 TransformVector(Vector3 v) => Vector3.FromNumerics(N.Vector3.TransformNormal(v.ToNumerics(), localToWorld));
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        N.Matrix4x4.Invert(localToWorld, out N.Matrix4x4 inv);
+        return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), inv));
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+
+    public Vector3 InverseTransformVector(Vector3 v)
+    {
+        N.Matrix4x4.Invert(localToWorld, out N.Matrix4x4 inv);
+        return Vector3.FromNumerics(N.Vector3.TransformNormal(v.ToNumerics(), inv));
+    }
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) position += TransformDirection(translation);
+        else position += translation;
+    }
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    /// <summary>Rotates by Euler angles in degrees (z, then x, then y), about the object's own axes by default.</summary>
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        Quaternion q = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = localRot * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) localRotation = localRot * Quaternion.AngleAxis(angle, axis);
+        else rotation = Quaternion.AngleAxis(angle, axis) * rotation;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        Quaternion q = Quaternion.AngleAxis(angle, axis);
+        position = point + q * (position - point);
+        rotation = q * rotation;
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.up);
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp) => rotation = Quaternion.LookRotation(worldPosition - position, worldUp);
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    /// <summary>Finds a descendant by path "a/b/c": each segment names a direct child (inactive ones too).</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (string segment in path.Split('/'))
+        {
+            if (segment.Length == 0) continue;
+            Transform? next = null;
+            foreach (Transform c in current!.children)
+            {
+                if (c.gameObject.name == segment && !c.isDestroyed)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.parentTransform)
+            if (t == other) return true;
+        return false;
+    }
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>Moves this object under <paramref name="newParent"/> (null for a scene root). With
+    /// <paramref name="worldPositionStays"/> the world pose is kept, otherwise the local one.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == parentTransform) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot make '{name}' a child of its own descendant '{newParent.name}'.");
+
+        Vector3 worldPos = position;
+        Quaternion worldRot = rotation;
+        Vector3 worldScale = lossyScale;
+
+        GameObject go = gameObject;
+        Scene? oldScene = go.scene;
+        if (parentTransform is not null) parentTransform.children.Remove(this);
+        else oldScene?.roots.Remove(go);
+
+        parentTransform = newParent;
+        Scene? newScene;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            newScene = newParent.gameObject.scene;
+        }
+        else
+        {
+            newScene = oldScene ?? (EngineRuntime.HasCurrent ? EngineRuntime.Current.ActiveSceneOrNull : null);
+            newScene?.roots.Add(go);
+        }
+
+        if (worldPositionStays)
+        {
+            if (newParent is null)
+            {
+                localPos = worldPos;
+                localRot = worldRot;
+                localScl = worldScale;
+            }
+            else
+            {
+                Vector3 ps = newParent.lossyScale;
+                localPos = newParent.InverseTransformPoint(worldPos);
+                localRot = (Quaternion.Inverse(newParent.rotation) * worldRot).normalized;
+                localScl = new Vector3(SafeDiv(worldScale.x, ps.x), SafeDiv(worldScale.y, ps.y), SafeDiv(worldScale.z, ps.z));
+            }
+        }
+        MarkDirty();
+
+        if (newScene != oldScene) EngineRuntime.MoveHierarchyToScene(go, oldScene, newScene);
+        RefreshActiveInHierarchy();
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    internal void MarkDirty()
+    {
+        version++;
+        if (worldDirty && children.Count == 0) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        N.Matrix4x4 local = N.Matrix4x4.CreateScale(localScl.ToNumerics())
+            * N.Matrix4x4.CreateFromQuaternion(localRot.ToNumerics());
+        local.M41 = localPos.x;
+        local.M42 = localPos.y;
+        local.M43 = localPos.z;
+        if (parentTransform is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRot;
+        }
+        else
+        {
+            worldMatrix = local * parentTransform.localToWorld;
+            worldRotation = (parentTransform.rotation * localRot).normalized;
+        }
+        worldDirty = false;
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below this transform and sends the resulting
+    /// enable/disable calls, parents before children.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        GameObject go = gameObject;
+        bool parentActive = parentTransform is null || parentTransform.gameObject.activeInHierarchyFlag;
+        bool now = parentActive && go.activeSelf;
+        if (now != go.activeInHierarchyFlag)
+        {
+            go.activeInHierarchyFlag = now;
+            if (go.IsLive) EngineRuntime.Current.OnActiveInHierarchyChanged(go, now);
+        }
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below this transform without any calls (content building).</summary>
+    internal void RefreshActiveInHierarchyQuiet()
+    {
+        bool parentActive = parentTransform is null || parentTransform.gameObject.activeInHierarchyFlag;
+        gameObject.activeInHierarchyFlag = parentActive && gameObject.activeSelf;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchyQuiet();
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        var s = (Transform)source;
+        localPos = s.localPos;
+        localRot = s.localRot;
+        localScl = s.localScl;
+        MarkDirty();
+    }
+
+    public System.Collections.IEnumerator GetEnumerator() => children.ToArray().GetEnumerator();
+}
