@@ -1,0 +1,74 @@
+using Crankset.Engine;
+
+namespace Crankset.Engine.Tests.Core;
+
+public sealed class SceneTests
+{
+    /// <summary>Builds scenes in code: each holds one object named after the scene with a counter.</summary>
+    private sealed class CodeScenes : ISceneSource
+    {
+        public bool Exists(string name) => name is "A" or "B";
+        public object Prepare(string name) => name;
+        public void Populate(object prepared, Scene scene)
+        {
+            GameObject go = GameObject.CreateDetached((string)prepared);
+            go.AddComponent<Counter>();
+            scene.roots.Add(go);
+        }
+    }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public static int Loads;
+        protected override void Awake() => Loads++;
+    }
+
+    private readonly EngineRuntime runtime = new(new CodeScenes());
+
+    [Fact]
+    public void LoadScene_takes_effect_at_the_end_of_the_frame_and_statics_survive()
+    {
+        Counter.Loads = 0;
+        runtime.LoadSceneNow("A");
+        Assert.NotNull(GameObject.Find("A"));
+        var keeper = new GameObject("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        SceneManager.LoadScene("B");
+        Assert.NotNull(GameObject.Find("A"));
+        runtime.Tick(0.01f);
+        Assert.Null(GameObject.Find("A"));
+        Assert.NotNull(GameObject.Find("B"));
+        Assert.NotNull(GameObject.Find("keeper"));
+        Assert.Equal(2, Counter.Loads);
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Async_load_waits_for_activation()
+    {
+        runtime.LoadSceneNow("A");
+        AsyncOperation op = SceneManager.LoadSceneAsync("B");
+        op.allowSceneActivation = false;
+        for (int i = 0; i < 5; i++) runtime.Tick(0.01f);
+        Assert.Equal(0.9f, op.progress);
+        Assert.False(op.isDone);
+        Assert.NotNull(GameObject.Find("A"));
+        op.allowSceneActivation = true;
+        runtime.Tick(0.01f);
+        Assert.True(op.isDone);
+        Assert.NotNull(GameObject.Find("B"));
+    }
+
+    [Fact]
+    public void Posted_actions_run_on_the_main_thread_at_the_next_frame()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        var worker = new Thread(() => runtime.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, ranOn);
+        runtime.Tick(0.01f);
+        Assert.Equal(mainThread, ranOn);
+    }
+}

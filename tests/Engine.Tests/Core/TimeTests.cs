@@ -1,0 +1,108 @@
+using System.Collections;
+using Crankset.Engine;
+
+namespace Crankset.Engine.Tests.Core;
+
+public sealed class TimeTests
+{
+    private readonly EngineRuntime runtime = new();
+
+    private sealed class StepCounter : MonoBehaviour
+    {
+        public int steps;
+        protected override void FixedUpdate() => steps++;
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.5f, 50)]   // the game shortens the step with the scale: 0.01 s steps at half speed
+    [InlineData(0f, 0)]
+    public void Fixed_steps_follow_scaled_time(float scale, int expectedPerRealSecond)
+    {
+        var counter = new GameObject("s").AddComponent<StepCounter>();
+        runtime.Tick(0.001f); // Start
+        counter.steps = 0;
+        Time.timeScale = scale;
+        Time.fixedDeltaTime = 0.02f * scale;
+        for (int i = 0; i < 60; i++) runtime.Tick(1f / 60f);
+        Assert.InRange(counter.steps, expectedPerRealSecond - 1, expectedPerRealSecond + 1);
+    }
+
+    [Fact]
+    public void Catch_up_is_capped_per_frame()
+    {
+        var counter = new GameObject("s").AddComponent<StepCounter>();
+        runtime.Tick(0.001f);
+        counter.steps = 0;
+        runtime.Tick(5f); // a long stall: only maximumDeltaTime is simulated
+        Assert.InRange(counter.steps, 15, 17);
+    }
+
+    private sealed class Waiter : MonoBehaviour
+    {
+        public bool scaledDone, realDone;
+        public IEnumerator Scaled() { yield return new WaitForSeconds(1f); scaledDone = true; }
+        public IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); realDone = true; }
+    }
+
+    [Fact]
+    public void Scaled_waits_freeze_while_paused_real_waits_do_not()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Scaled());
+        w.StartCoroutine(w.Real());
+        Time.timeScale = 0f;
+        for (int i = 0; i < 70; i++) runtime.Tick(1f / 60f);
+        Assert.True(w.realDone);
+        Assert.False(w.scaledDone);
+        Time.timeScale = 1f;
+        for (int i = 0; i < 62; i++) runtime.Tick(1f / 60f);
+        Assert.True(w.scaledDone);
+    }
+
+    [Fact]
+    public void Routine_runs_to_first_yield_at_once_then_once_per_frame_after_update()
+    {
+        Recorder.Log.Clear();
+        var r = new GameObject("co").AddComponent<Recorder>();
+        r.label = "co";
+        runtime.Tick(0.001f);
+        Recorder.Log.Clear();
+        r.StartCoroutine(r.Routine());
+        Assert.Equal(new[] { "co.co0" }, Recorder.Log);
+        Recorder.Log.Clear();
+        runtime.Tick(0.001f);
+        Assert.Equal(new[] { "co.Update", "co.co1", "co.LateUpdate" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void StopCoroutine_and_scheduler_routines()
+    {
+        var r = new GameObject("co").AddComponent<Recorder>();
+        Recorder.Log.Clear();
+        Coroutine c = r.StartCoroutine(r.Routine());
+        r.StopCoroutine(c);
+        runtime.Tick(0.001f);
+        Assert.DoesNotContain("r.co1", Recorder.Log);
+
+        int ticks = 0;
+        IEnumerator Free() { while (true) { ticks++; yield return null; } }
+        Coroutine free = Scheduler.Run(Free());
+        runtime.Tick(0.001f);
+        runtime.Tick(0.001f);
+        Scheduler.Stop(free);
+        runtime.Tick(0.001f);
+        Assert.Equal(3, ticks);
+    }
+
+    [Fact]
+    public void Same_seed_gives_the_same_sequence()
+    {
+        Random.InitState(42);
+        float[] a = Enumerable.Range(0, 5).Select(_ => Random.Range(0f, 10f)).ToArray();
+        Random.InitState(42);
+        float[] b = Enumerable.Range(0, 5).Select(_ => Random.Range(0f, 10f)).ToArray();
+        Assert.Equal(a, b);
+        Assert.All(Enumerable.Range(0, 1000).Select(_ => Random.Range(3, 7)), v => Assert.InRange(v, 3, 6));
+    }
+}
