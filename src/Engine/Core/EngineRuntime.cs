@@ -95,7 +95,7 @@ public sealed class EngineRuntime
         Time.smoothDeltaTime = Time.frameCount == 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
 
         DrainMainThreadQueue();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i].FrameStart);
+        RunSystems(SystemHook.FrameStart);
         RunPendingStarts();
         RunFixedSteps(scaled);
         RunPendingStarts();
@@ -108,7 +108,7 @@ public sealed class EngineRuntime
         }
         DueDelayedDestroys();
         Coroutines.ResumeAll();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i].AfterUpdate);
+        RunSystems(SystemHook.AfterUpdate);
 
         count = behaviours.Count;
         for (int i = 0; i < count; i++)
@@ -116,12 +116,12 @@ public sealed class EngineRuntime
             MonoBehaviour b = behaviours[i];
             if (b.started && !b.isDestroyed && b.isActiveAndEnabled) b.CallLateUpdate();
         }
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i].AfterLateUpdate);
+        RunSystems(SystemHook.AfterLateUpdate);
 
         Coroutines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         ProcessSceneLoads();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i].FrameEnd);
+        RunSystems(SystemHook.FrameEnd);
     }
 
     private void RunFixedSteps(float scaled)
@@ -157,6 +157,28 @@ public sealed class EngineRuntime
             RunPendingStarts();
         }
         Time.inFixedStep = false;
+    }
+
+    private enum SystemHook { FrameStart, AfterUpdate, AfterLateUpdate, FrameEnd }
+
+    // A switch rather than a method group: a delegate per system per hook would allocate every frame.
+    private void RunSystems(SystemHook hook)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            EngineSystem s = systems[i];
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.FrameStart: s.FrameStart(); break;
+                    case SystemHook.AfterUpdate: s.AfterUpdate(); break;
+                    case SystemHook.AfterLateUpdate: s.AfterLateUpdate(); break;
+                    default: s.FrameEnd(); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     private static void Guard(Action a)

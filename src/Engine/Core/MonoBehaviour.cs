@@ -35,20 +35,16 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>A trigger contact with <paramref name="other"/> ended.</summary>
     public virtual void OnTriggerExit(Collider other) { }
 
-    internal void CallAwake() => Guard(Awake);
-    internal void CallOnEnable() => Guard(OnEnable);
-    internal void CallStart() => Guard(Start);
-    internal void CallUpdate() => Guard(Update);
-    internal void CallFixedUpdate() => Guard(FixedUpdate);
-    internal void CallLateUpdate() => Guard(LateUpdate);
-    internal void CallOnDisable() => Guard(OnDisable);
-    internal void CallOnDestroy() => Guard(OnDestroy);
-
-    private void Guard(Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Debug.LogException(e); }
-    }
+    // Each call site catches for itself: passing the method group to a shared guard would allocate
+    // a delegate per behaviour per frame.
+    internal void CallAwake() { try { Awake(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallStart() { try { Start(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { Debug.LogException(e); } }
 
     internal override void OnEnabledChanged() => EngineRuntime.Current.OnBehaviourEnabledChanged(this);
 
