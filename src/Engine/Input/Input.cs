@@ -1,0 +1,71 @@
+namespace Crankset.Engine;
+
+/// <summary>Keyboard, mouse, touch and gamepad as the game reads them. Values are taken once at the
+/// start of each frame (see <see cref="InputSystem"/>); "down" and "up" are true for exactly the frame
+/// in which the key changed. Positions are screen pixels with the origin at the bottom-left.
+/// Without an input system everything reads as idle.</summary>
+public static class Input
+{
+    /// <summary>The key is held in this frame.</summary>
+    public static bool GetKey(KeyCode key) => InputSystem.Active?.GetKey(key) ?? false;
+
+    /// <summary>The key went down in this frame.</summary>
+    public static bool GetKeyDown(KeyCode key) => InputSystem.Active?.GetKeyDown(key) ?? false;
+
+    /// <summary>The key went up in this frame.</summary>
+    public static bool GetKeyUp(KeyCode key) => InputSystem.Active?.GetKeyUp(key) ?? false;
+
+    public static bool anyKey => InputSystem.Active?.anyKey ?? false;
+    public static bool anyKeyDown => InputSystem.Active?.anyKeyDown ?? false;
+
+    /// <summary>Smoothed value of the named axis ("Horizontal", "Vertical"), −1..1. Unknown names throw.</summary>
+    public static float GetAxis(string axisName)
+    {
+        InputSystem? s = InputSystem.Active;
+        return s is null ? CheckAxisName(axisName) : s.GetAxisDefinition(axisName).value;
+    }
+
+    /// <summary>Unsmoothed value of the named axis: −1, 0 or 1 from keys, or the stick's deflection.</summary>
+    public static float GetAxisRaw(string axisName)
+    {
+        InputSystem? s = InputSystem.Active;
+        return s is null ? CheckAxisName(axisName) : s.GetAxisDefinition(axisName).rawValue;
+    }
+
+    /// <summary>Mouse button held: 0 left, 1 right, 2 middle.</summary>
+    public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
+    public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+    public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
+
+    /// <summary>Mouse position in screen pixels (origin bottom-left); z is 0.</summary>
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            Vector2 p = InputSystem.Active?.mousePosition ?? Vector2.zero;
+            return new Vector3(p.x, p.y, 0f);
+        }
+    }
+
+    public static Vector2 mouseScrollDelta => InputSystem.Active?.mouseScrollDelta ?? Vector2.zero;
+    public static bool mousePresent => InputSystem.Active?.mousePresent ?? false;
+
+    /// <summary>Fingers on the screen this frame, including injected pointers and any that lifted this frame.</summary>
+    public static int touchCount => InputSystem.Active?.touchCount ?? 0;
+
+    public static bool touchSupported => true;
+
+    public static Touch GetTouch(int index)
+        => InputSystem.Active is InputSystem s ? s.GetTouch(index) : throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+
+    private static KeyCode MouseKey(int button) => button switch
+    {
+        0 => KeyCode.Mouse0,
+        1 => KeyCode.Mouse1,
+        2 => KeyCode.Mouse2,
+        _ => throw new ArgumentException("Mouse buttons are 0, 1 and 2.", nameof(button)),
+    };
+
+    private static float CheckAxisName(string axisName)
+        => axisName is "Horizontal" or "Vertical" ? 0f : throw new ArgumentException($"Input axis '{axisName}' is not set up.", nameof(axisName));
+}

@@ -1,0 +1,71 @@
+namespace Crankset.Engine;
+
+/// <summary>One touch point as a device reports it: a stable id while the finger is down and its
+/// position in screen pixels (origin bottom-left, y up).</summary>
+public struct TouchPoint
+{
+    public int id;
+    public Vector2 position;
+
+    public TouchPoint(int id, Vector2 position)
+    {
+        this.id = id;
+        this.position = position;
+    }
+}
+
+/// <summary>The devices' state at the start of a frame, written by an <see cref="IInputBackend"/>.
+/// Positions are screen pixels with the origin at the bottom-left and y up. The input system owns one
+/// instance and clears it before every poll, so a backend only sets what is down or present.</summary>
+public sealed class InputState
+{
+    /// <summary>Most touch points kept per frame.</summary>
+    public const int MaxTouches = 10;
+
+    /// <summary>Keys held now, indexed by <see cref="KeyCode"/>.</summary>
+    public readonly bool[] keysHeld = new bool[(int)KeyCode.Count];
+
+    /// <summary>Keys that went down since the previous poll even if already released again
+    /// (a tap shorter than a frame); optional for backends.</summary>
+    public readonly bool[] keysPressed = new bool[(int)KeyCode.Count];
+
+    /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
+    public readonly bool[] mouseButtons = new bool[3];
+
+    public readonly TouchPoint[] touches = new TouchPoint[MaxTouches];
+
+    /// <summary>Whether a mouse cursor is over the window.</summary>
+    public bool mousePresent;
+
+    public Vector2 mousePosition;
+
+    /// <summary>Scroll wheel movement since the previous poll, in notches (y up = away from the user).</summary>
+    public Vector2 scrollDelta;
+
+    public int touchCount;
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool gamepadConnected;
+
+    /// <summary>The gamepad's left stick, each axis −1..1, x right and y up (pushed away from the player).</summary>
+    public Vector2 leftStick;
+
+    /// <summary>Adds a touch point; points beyond <see cref="MaxTouches"/> are dropped.</summary>
+    public void AddTouch(int id, Vector2 position)
+    {
+        if (touchCount < MaxTouches) touches[touchCount++] = new TouchPoint(id, position);
+    }
+
+    public void Clear()
+    {
+        Array.Clear(keysHeld);
+        Array.Clear(keysPressed);
+        Array.Clear(mouseButtons);
+        mousePresent = false;
+        mousePosition = Vector2.zero;
+        scrollDelta = Vector2.zero;
+        touchCount = 0;
+        gamepadConnected = false;
+        leftStick = Vector2.zero;
+    }
+}

@@ -1,0 +1,284 @@
+namespace Crankset.Engine;
+
+/// <summary>Reads the devices once at the start of every frame and keeps what <see cref="Input"/>
+/// reports for the rest of it: keys held, pressed and released this frame, the named axes, the mouse,
+/// touches and the pointers the UI event system routes. Input comes from an optional
+/// <see cref="IInputBackend"/> (the window) and from injected events (tests, input scripts), which
+/// are merged: a key is held when either source holds it. Nothing here allocates per frame.</summary>
+public sealed class InputSystem : EngineSystem
+{
+    /// <summary>Pointer id of the mouse; fingers and injected pointers use their own ids (0 and up).</summary>
+    public const int MousePointerId = -1;
+
+    /// <summary>Most pointers tracked in one frame (mouse, touches, injected, and those just lifted).</summary>
+    public const int MaxPointers = 32;
+
+    private static InputSystem? cached;
+    private static EngineRuntime? cachedRuntime;
+
+    private readonly InputState state = new();
+    private readonly InjectedInputQueue injected = new();
+    private bool[] held = new bool[(int)KeyCode.Count];
+    private bool[] heldBefore = new bool[(int)KeyCode.Count];
+    private readonly bool[] down = new bool[(int)KeyCode.Count];
+    private readonly bool[] up = new bool[(int)KeyCode.Count];
+    private PointerSample[] pointers = new PointerSample[MaxPointers];
+    private PointerSample[] pointersBefore = new PointerSample[MaxPointers];
+    private int pointerCount;
+    private int pointerCountBefore;
+    private readonly Touch[] touches = new Touch[MaxPointers];
+    private int touchTotal;
+    private readonly List<InputAxis> axes = new();
+    private bool anyHeld;
+    private bool anyDown;
+
+    public InputSystem(IInputBackend? backend = null)
+    {
+        this.backend = backend;
+        axes.Add(new InputAxis("Horizontal", KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow, stickAxis: 0));
+        axes.Add(new InputAxis("Vertical", KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow, stickAxis: 1));
+    }
+
+    /// <summary>Runs before every other system, so pointer routing and behaviours see this frame's input.</summary>
+    public override int Order => -200;
+
+    /// <summary>The device source; null reads no devices (headless), injected events still apply.</summary>
+    public IInputBackend? backend { get; set; }
+
+    /// <summary>The mouse position, in screen pixels (origin bottom-left).</summary>
+    public Vector2 mousePosition { get; private set; }
+
+    public Vector2 mouseScrollDelta { get; private set; }
+    public bool mousePresent { get; private set; }
+    public bool gamepadConnected { get; private set; }
+
+    /// <summary>The input system of <paramref name="runtime"/>, added without a backend if it has none.</summary>
+    public static InputSystem For(EngineRuntime runtime)
+    {
+        InputSystem? system = runtime.GetSystem<InputSystem>();
+        if (system is null)
+        {
+            system = new InputSystem();
+            runtime.AddSystem(system);
+        }
+        cached = system;
+        cachedRuntime = runtime;
+        return system;
+    }
+
+    /// <summary>Host entry, once before the first frame: reads the devices through <paramref name="backend"/>.</summary>
+    public static InputSystem Install(EngineRuntime runtime, IInputBackend? backend)
+    {
+        InputSystem system = For(runtime);
+        system.backend = backend;
+        return system;
+    }
+
+    /// <summary>The current runtime's input system, or null when it has none (nothing is pressed then).</summary>
+    internal static InputSystem? Active
+    {
+        get
+        {
+            if (!EngineRuntime.HasCurrent) return null;
+            EngineRuntime runtime = EngineRuntime.Current;
+            if (runtime == cachedRuntime && cached is not null) return cached;
+            cached = runtime.GetSystem<InputSystem>();
+            cachedRuntime = cached is null ? null : runtime;
+            return cached;
+        }
+    }
+
+    private static InputSystem Current => For(EngineRuntime.Current);
+
+    // ----- injection (tests and input scripts); applied at the start of the next frame -----
+
+    public static void InjectKeyDown(KeyCode key) => Current.Enqueue(InjectedInputQueue.Kind.KeyDown, key, 0, default);
+    public static void InjectKeyUp(KeyCode key) => Current.Enqueue(InjectedInputQueue.Kind.KeyUp, key, 0, default);
+
+    /// <summary>A finger or pointer <paramref name="pointerId"/> (0 and up) touches at <paramref name="position"/> (screen pixels).</summary>
+    public static void InjectPointerDown(Vector2 position, int pointerId = 0)
+        => Current.Enqueue(InjectedInputQueue.Kind.PointerDown, KeyCode.None, CheckId(pointerId), position);
+
+    public static void InjectPointerMove(Vector2 position, int pointerId = 0)
+        => Current.Enqueue(InjectedInputQueue.Kind.PointerMove, KeyCode.None, CheckId(pointerId), position);
+
+    public static void InjectPointerUp(Vector2 position, int pointerId = 0)
+        => Current.Enqueue(InjectedInputQueue.Kind.PointerUp, KeyCode.None, CheckId(pointerId), position);
+
+    /// <summary>Holds the gamepad's left stick at <paramref name="stick"/> (each axis −1..1, y up) until changed;
+    /// null lets the real gamepad through again.</summary>
+    public static void InjectGamepadStick(Vector2? stick)
+    {
+        InputSystem s = Current;
+        s.injected.stickSet = stick.HasValue;
+        s.injected.stick = stick ?? Vector2.zero;
+    }
+
+    /// <summary>Forgets every injected key, pointer and stick, including queued events.</summary>
+    public static void ClearInjected() => Current.injected.Clear();
+
+    /// <summary>Injected events not applied yet.</summary>
+    public int PendingInjectedEvents => injected.Pending;
+
+    private static int CheckId(int id)
+        => id >= 0 ? id : throw new ArgumentOutOfRangeException(nameof(id), "Injected pointer ids are 0 or more; −1 is the mouse.");
+
+    private void Enqueue(InjectedInputQueue.Kind kind, KeyCode key, int pointerId, Vector2 position)
+        => injected.Enqueue(new InjectedInputQueue.Event { kind = kind, key = key, pointerId = pointerId, position = position });
+
+    // ----- queries -----
+
+    public bool GetKey(KeyCode key) => InRange(key) && held[(int)key];
+    public bool GetKeyDown(KeyCode key) => InRange(key) && down[(int)key];
+    public bool GetKeyUp(KeyCode key) => InRange(key) && up[(int)key];
+    public bool anyKey => anyHeld;
+    public bool anyKeyDown => anyDown;
+
+    /// <summary>The axis called <paramref name="name"/>; throws when there is none.</summary>
+    public InputAxis GetAxisDefinition(string name)
+    {
+        for (int i = 0; i < axes.Count; i++)
+            if (axes[i].name == name) return axes[i];
+        throw new ArgumentException($"Input axis '{name}' is not set up.", nameof(name));
+    }
+
+    public void AddAxis(InputAxis axis)
+    {
+        for (int i = 0; i < axes.Count; i++)
+        {
+            if (axes[i].name != axis.name) continue;
+            axes[i] = axis;
+            return;
+        }
+        axes.Add(axis);
+    }
+
+    public int pointerCountThisFrame => pointerCount;
+
+    /// <summary>Pointer <paramref name="index"/> of this frame (0 ≤ index &lt; <see cref="pointerCountThisFrame"/>).</summary>
+    public ref readonly PointerSample GetPointer(int index)
+    {
+        if ((uint)index >= (uint)pointerCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return ref pointers[index];
+    }
+
+    public int touchCount => touchTotal;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)touchTotal) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+        return touches[index];
+    }
+
+    private static bool InRange(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
+
+    // ----- the frame -----
+
+    public override void FrameStart()
+    {
+        state.Clear();
+        backend?.Poll(state);
+        injected.Apply();
+
+        (heldBefore, held) = (held, heldBefore);
+        state.keysHeld[(int)KeyCode.Mouse0] |= state.mouseButtons[0];
+        state.keysHeld[(int)KeyCode.Mouse1] |= state.mouseButtons[1];
+        state.keysHeld[(int)KeyCode.Mouse2] |= state.mouseButtons[2];
+        anyHeld = false;
+        anyDown = false;
+        for (int k = 1; k < held.Length; k++)
+        {
+            bool now = state.keysHeld[k] || injected.keysHeld[k];
+            held[k] = now;
+            down[k] = (now && !heldBefore[k]) || state.keysPressed[k];
+            up[k] = !now && heldBefore[k];
+            anyHeld |= now;
+            anyDown |= down[k];
+        }
+
+        mousePresent = state.mousePresent;
+        if (state.mousePresent) mousePosition = state.mousePosition;
+        mouseScrollDelta = state.scrollDelta;
+        gamepadConnected = state.gamepadConnected || injected.stickSet;
+
+        Vector2 stick = injected.stickSet ? injected.stick : state.gamepadConnected ? state.leftStick : Vector2.zero;
+        float dt = Time.unscaledDeltaTime;
+        for (int i = 0; i < axes.Count; i++) axes[i].Update(held, stick, dt);
+
+        BuildPointers();
+    }
+
+    private void BuildPointers()
+    {
+        (pointersBefore, pointers) = (pointers, pointersBefore);
+        pointerCountBefore = pointerCount;
+        pointerCount = 0;
+
+        if (state.mousePresent || state.mouseButtons[0] || Previous(MousePointerId, out _))
+            AddPointer(MousePointerId, mousePosition, state.mouseButtons[0]);
+        for (int i = 0; i < state.touchCount; i++)
+            AddPointer(state.touches[i].id, state.touches[i].position, true);
+        for (int i = 0; i < injected.pointerCount; i++)
+        {
+            InjectedInputQueue.Pointer p = injected.pointers[i];
+            if (p.held || Previous(p.id, out _)) AddPointer(p.id, p.position, p.held);
+        }
+        // Fingers that vanished without a sample of their own lifted at their last position.
+        for (int i = 0; i < pointerCountBefore; i++)
+        {
+            ref PointerSample before = ref pointersBefore[i];
+            if (before.held && !before.isMouse && IndexOf(before.id) < 0) AddPointer(before.id, before.position, false);
+        }
+
+        touchTotal = 0;
+        for (int i = 0; i < pointerCount; i++)
+        {
+            ref PointerSample p = ref pointers[i];
+            if (p.isMouse || (!p.held && !p.released)) continue;
+            touches[touchTotal++] = new Touch
+            {
+                fingerId = p.id,
+                position = p.position,
+                deltaPosition = p.delta,
+                phase = p.pressed ? TouchPhase.Began : p.released ? TouchPhase.Ended
+                    : p.delta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary,
+                tapCount = 1,
+            };
+        }
+    }
+
+    private void AddPointer(int id, Vector2 position, bool isHeld)
+    {
+        if (pointerCount == MaxPointers || IndexOf(id) >= 0) return;
+        bool known = Previous(id, out PointerSample before);
+        bool wasHeld = known && before.held;
+        pointers[pointerCount++] = new PointerSample
+        {
+            id = id,
+            position = position,
+            delta = known ? position - before.position : Vector2.zero,
+            held = isHeld,
+            pressed = isHeld && !wasHeld,
+            released = !isHeld && wasHeld,
+        };
+    }
+
+    private int IndexOf(int id)
+    {
+        for (int i = 0; i < pointerCount; i++)
+            if (pointers[i].id == id) return i;
+        return -1;
+    }
+
+    private bool Previous(int id, out PointerSample sample)
+    {
+        for (int i = 0; i < pointerCountBefore; i++)
+        {
+            if (pointersBefore[i].id != id) continue;
+            sample = pointersBefore[i];
+            return true;
+        }
+        sample = default;
+        return false;
+    }
+}
