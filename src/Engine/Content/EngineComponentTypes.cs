@@ -8,5 +8,6 @@ public static class EngineComponentTypes
     {
         PhysicsComponentTypes.Register(registry);
         RenderingComponentTypes.Register(registry);
+        UiComponentTypes.Register(registry);
     }
 }

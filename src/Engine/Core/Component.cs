@@ -23,6 +23,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>True once the component belongs to an object (content building sets values before that).</summary>
+    internal bool isAttached => owner is not null;
+
     public bool CompareTag(string t) => gameObject.tag == t;
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public Component? GetComponent(Type type) => gameObject.GetComponent(type);

@@ -1,0 +1,127 @@
+namespace Crankset.Engine;
+
+public enum RenderMode
+{
+    /// <summary>Drawn over the 3D view in screen pixels.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>Named for a camera; laid out and drawn like an overlay.</summary>
+    ScreenSpaceCamera,
+
+    /// <summary>A rectangle in the 3D world, placed by its transform (in world units).</summary>
+    WorldSpace,
+}
+
+/// <summary>The root of a UI hierarchy. A screen canvas sizes itself to the window: its rectangle is
+/// the window size divided by <see cref="scaleFactor"/>, so content laid out for
+/// <see cref="referenceResolution"/> keeps its proportions at any window size; its world space is
+/// screen pixels (origin bottom-left). Canvases draw in ascending <see cref="sortingOrder"/>, equal
+/// orders in the order they were loaded; inside a canvas, later siblings draw on top.
+/// A canvas below another canvas is part of that canvas.</summary>
+public sealed class Canvas : Behaviour
+{
+    private static int loadCounter;
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Higher orders draw on top and receive pointers first.</summary>
+    public int sortingOrder;
+
+    public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>The window size the layout was made for, in pixels.</summary>
+    public Vector2 referenceResolution = new(1920f, 1080f);
+
+    /// <summary>0 fits the reference width to the window, 1 the height; 0.5 blends them (log scale).</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float constantScaleFactor = 1f;
+
+    internal int loadOrder;
+
+    /// <summary>Pixels per canvas unit, as of the last layout pass (1 for world-space canvases).</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    public RectTransform rectTransform => RectTransforms.Ensure(gameObject);
+
+    /// <summary>True when no ancestor carries a canvas.</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (Transform? p = transform.parent; p is not null; p = p.parent)
+                if (p.gameObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The topmost canvas at or above this one.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            Canvas root = this;
+            for (Transform? p = transform.parent; p is not null; p = p.parent)
+                if (p.gameObject.GetComponent<Canvas>() is Canvas c) root = c;
+            return root;
+        }
+    }
+
+    /// <summary>True for overlay and camera canvases, whose world space is screen pixels.</summary>
+    public bool isScreenSpace => renderMode != RenderMode.WorldSpace;
+
+    /// <summary>Lays out every canvas now (normally done at the start of a frame and before drawing).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        if (EngineRuntime.HasCurrent) CanvasUpdateSystem.For(EngineRuntime.Current).Refresh();
+    }
+
+    internal override void OnLive()
+    {
+        RectTransforms.Ensure(gameObject);
+        loadOrder = ++loadCounter;
+        CanvasUpdateSystem.For(EngineRuntime.Current).Register(this);
+    }
+
+    internal override void OnDead()
+    {
+        if (EngineRuntime.HasCurrent) EngineRuntime.Current.GetSystem<CanvasUpdateSystem>()?.Unregister(this);
+    }
+
+    /// <summary>Sizes and places a root canvas for a window of <paramref name="screenWidth"/>×<paramref name="screenHeight"/>
+    /// pixels, then lays out everything below it.</summary>
+    internal void LayOutAsRoot(int screenWidth, int screenHeight)
+    {
+        RectTransform rt = rectTransform;
+        if (renderMode == RenderMode.WorldSpace)
+        {
+            rt.drivenByCanvas = false;
+            scaleFactor = 1f;
+            rt.PlaceTree(default, false);
+            return;
+        }
+
+        float s = scaleMode == CanvasScaleMode.ScaleWithScreenSize
+            ? CanvasScaler.ScaleFactor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight)
+            : constantScaleFactor;
+        if (!(s > 0f)) s = 1f;
+        scaleFactor = s;
+        rt.drivenByCanvas = true;
+        rt.drivenSize = new Vector2(screenWidth / s, screenHeight / s);
+
+        Transform t = transform;
+        Vector3 wantPosition = new(rt.pivot.x * screenWidth, rt.pivot.y * screenHeight, 0f);
+        Vector3 position = t.position;
+        if (position.x != wantPosition.x || position.y != wantPosition.y || position.z != wantPosition.z) t.position = wantPosition;
+        if (t.rotation != Quaternion.identity) t.rotation = Quaternion.identity;
+        Vector3 parentScale = t.parent?.lossyScale ?? Vector3.one;
+        Vector3 wantScale = new(s / NonZero(parentScale.x), s / NonZero(parentScale.y), s / NonZero(parentScale.z));
+        Vector3 scale = t.localScale;
+        if (scale.x != wantScale.x || scale.y != wantScale.y || scale.z != wantScale.z) t.localScale = wantScale;
+
+        rt.PlaceTree(default, false);
+    }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-8f ? 1f : v;
+}

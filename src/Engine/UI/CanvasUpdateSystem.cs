@@ -1,0 +1,67 @@
+namespace Crankset.Engine;
+
+/// <summary>Keeps the live canvases and lays them out: at the start of every frame (before pointer
+/// routing) and after LateUpdate (before drawing), sized to <see cref="Screen"/>. Added to a runtime
+/// by the first canvas that goes live.</summary>
+public sealed class CanvasUpdateSystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> roots = new();
+
+    /// <summary>After input, before pointer routing.</summary>
+    public override int Order => -150;
+
+    /// <summary>Root canvases, back to front (draw order), as of the last layout pass.</summary>
+    public IReadOnlyList<Canvas> RootCanvases => roots;
+
+    public static CanvasUpdateSystem For(EngineRuntime runtime)
+    {
+        CanvasUpdateSystem? system = runtime.GetSystem<CanvasUpdateSystem>();
+        if (system is not null) return system;
+        system = new CanvasUpdateSystem();
+        runtime.AddSystem(system);
+        EventSystem.For(runtime);
+        return system;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        roots.Remove(canvas);
+    }
+
+    public override void FrameStart() => Refresh();
+    public override void AfterLateUpdate() => Refresh();
+
+    /// <summary>Finds the root canvases, sorts them and lays each one out for the current screen size.</summary>
+    public void Refresh()
+    {
+        roots.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (!c.isDestroyed && c.isRootCanvas) roots.Add(c);
+        }
+        // Insertion sort: stable, and the list is nearly always sorted already.
+        for (int i = 1; i < roots.Count; i++)
+        {
+            Canvas c = roots[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, roots[j]))
+            {
+                roots[j + 1] = roots[j];
+                j--;
+            }
+            roots[j + 1] = c;
+        }
+        for (int i = 0; i < roots.Count; i++) roots[i].LayOutAsRoot(Screen.width, Screen.height);
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+        => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.loadOrder < b.loadOrder;
+}

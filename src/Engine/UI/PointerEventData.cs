@@ -1,0 +1,87 @@
+namespace Crankset.Engine;
+
+public enum InputButton { Left, Right, Middle }
+
+/// <summary>A pointer's state as the event system sends it with every event: positions in screen
+/// pixels (origin bottom-left), the objects it pressed, drags and hovers, and what it hit. One
+/// instance per pointer id lives for the whole run and is reused for each event.</summary>
+public sealed class PointerEventData
+{
+    public PointerEventData(int pointerId) => this.pointerId = pointerId;
+
+    /// <summary><see cref="InputSystem.MousePointerId"/> for the mouse, the finger or injected id otherwise.</summary>
+    public int pointerId { get; }
+
+    public Vector2 position;
+
+    /// <summary>Movement since the previous frame, in pixels.</summary>
+    public Vector2 delta;
+
+    /// <summary>Where the pointer went down.</summary>
+    public Vector2 pressPosition;
+
+    /// <summary>Scroll wheel movement in this frame, in notches.</summary>
+    public Vector2 scrollDelta;
+
+    public InputButton button = InputButton.Left;
+
+    /// <summary>Number of quick successive clicks on the same object (1 for a single click).</summary>
+    public int clickCount;
+
+    /// <summary>Real time of the last press, in seconds.</summary>
+    public float clickTime;
+
+    /// <summary>Whether releasing now would click <see cref="pointerPress"/>.</summary>
+    public bool eligibleForClick;
+
+    /// <summary>Whether a drag starts only past the event system's pixel threshold.</summary>
+    public bool useDragThreshold = true;
+
+    public bool dragging;
+
+    /// <summary>Whether the pointer has been routed before (its first frame has no movement).</summary>
+    internal bool seen;
+
+    /// <summary>The object the pointer is over (the hit graphic's object).</summary>
+    public GameObject? pointerEnter;
+
+    /// <summary>The object that took the press (a down handler, or failing that a click handler).</summary>
+    public GameObject? pointerPress;
+
+    /// <summary>The object hit at the press, whether or not it handles it.</summary>
+    public GameObject? rawPointerPress;
+
+    public GameObject? lastPress;
+
+    /// <summary>The drag handler found at the press.</summary>
+    public GameObject? pointerDrag;
+
+    /// <summary>What the pointer is over now.</summary>
+    public RaycastResult pointerCurrentRaycast;
+
+    /// <summary>What the pointer was over when it went down.</summary>
+    public RaycastResult pointerPressRaycast;
+
+    /// <summary>Set by a handler that consumed the event.</summary>
+    public bool used { get; private set; }
+
+    public void Use() => used = true;
+    internal void Reset() => used = false;
+
+    public bool IsPointerMoving() => delta.sqrMagnitude > 0f;
+    public bool IsScrolling() => scrollDelta.sqrMagnitude > 0f;
+
+    /// <summary>Forgets press, drag and hover (scene change).</summary>
+    internal void ClearInteraction()
+    {
+        pointerEnter = null;
+        pointerPress = null;
+        rawPointerPress = null;
+        lastPress = null;
+        pointerDrag = null;
+        dragging = false;
+        eligibleForClick = false;
+        pointerCurrentRaycast = default;
+        pointerPressRaycast = default;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Crankset.Engine;
+
+/// <summary>Clips everything below its object to its rectangle, for drawing and for pointers alike
+/// (the viewport of a scroll view). The object's own graphics are not clipped by it.</summary>
+public sealed class RectMask2D : Behaviour
+{
+    internal override void OnLive() => RectTransforms.Ensure(gameObject);
+}

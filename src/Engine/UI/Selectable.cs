@@ -1,0 +1,131 @@
+namespace Crankset.Engine;
+
+/// <summary>The visual states of a widget the player can press.</summary>
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>Base of pressable widgets: tracks hover and press from pointer events and tints its
+/// <see cref="targetGraphic"/> (by default the graphic on its own object) for the current state,
+/// fading over <see cref="ColorBlock.fadeDuration"/> of real time so that it also works while the game
+/// is paused. A widget that is not <see cref="interactable"/> shows the disabled tint and ignores
+/// presses, but still blocks pointers from what lies below it.</summary>
+public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    [SerializeField] private bool interactableValue = true;
+
+    public Graphic? targetGraphic;
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+
+    private bool pointerInside;
+    private bool pointerDown;
+    private Color fadeFrom = Color.white;
+    private float fadeElapsed;
+    private bool fading;
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            ApplyState(instant: false);
+        }
+    }
+
+    public bool IsInteractable() => interactableValue;
+
+    /// <summary>The state the widget shows now.</summary>
+    public SelectionState currentSelectionState
+        => !interactableValue ? SelectionState.Disabled
+            : pointerDown && pointerInside ? SelectionState.Pressed
+            : pointerInside ? SelectionState.Highlighted
+            : SelectionState.Normal;
+
+    public RectTransform rectTransform => RectTransforms.Ensure(gameObject);
+
+    internal override void OnLive()
+    {
+        RectTransforms.Ensure(gameObject);
+        ApplyState(instant: true);
+    }
+
+    // Found late as well, because the graphic may be added after the selectable.
+    private Graphic? Target() => targetGraphic ??= isAttached ? GetComponent<Graphic>() : null;
+
+    protected override void OnEnable() => ApplyState(instant: true);
+
+    protected override void OnDisable()
+    {
+        pointerInside = false;
+        pointerDown = false;
+        fading = false;
+        if (Target() is Graphic g) g.tint = Color.white;
+    }
+
+    protected override void Update()
+    {
+        if (!fading || Target() is not Graphic target) return;
+        float duration = colors.fadeDuration;
+        fadeElapsed += Time.unscaledDeltaTime;
+        Color goal = TintFor(currentSelectionState);
+        if (duration <= 0f || fadeElapsed >= duration)
+        {
+            target.tint = goal;
+            fading = false;
+            return;
+        }
+        target.tint = Color.Lerp(fadeFrom, goal, fadeElapsed / duration);
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.button != InputButton.Left) return;
+        pointerDown = true;
+        ApplyState(instant: false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.button != InputButton.Left) return;
+        pointerDown = false;
+        ApplyState(instant: false);
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        pointerInside = true;
+        ApplyState(instant: false);
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        pointerInside = false;
+        ApplyState(instant: false);
+    }
+
+    private Color TintFor(SelectionState state)
+    {
+        Color c = state switch
+        {
+            SelectionState.Highlighted => colors.highlightedColor,
+            SelectionState.Pressed => colors.pressedColor,
+            SelectionState.Disabled => colors.disabledColor,
+            _ => colors.normalColor,
+        };
+        return c * colors.colorMultiplier;
+    }
+
+    private void ApplyState(bool instant)
+    {
+        if (Target() is not Graphic target) return;
+        if (instant || colors.fadeDuration <= 0f)
+        {
+            target.tint = TintFor(currentSelectionState);
+            fading = false;
+            return;
+        }
+        fadeFrom = target.tint;
+        fadeElapsed = 0f;
+        fading = true;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Reflection;
+
+namespace Crankset.Engine;
+
+/// <summary>What a widget calls when something happens to it (a button's click): persistent calls
+/// from content first, in order, then the listeners added in code. Persistent calls are bound to their
+/// methods once: by <see cref="Resolve"/> (the content loader calls it so that a bad name is a content
+/// error), or else on first activation of the widget or first invocation, which log a bad name instead.
+/// A listener's exception is logged and the others still run. Cloning copies the persistent calls (with
+/// targets inside the clone remapped) but not the code listeners.</summary>
+[Serializable]
+public abstract class UiEventBase
+{
+    public List<PersistentCall> persistentCalls = new();
+
+    [NonSerialized] private bool bound;
+    [NonSerialized] private bool bindingFailed;
+
+    public int GetPersistentEventCount() => persistentCalls.Count;
+    public string GetPersistentMethodName(int index) => persistentCalls[index].method;
+    public GameObject? GetPersistentTarget(int index) => persistentCalls[index].target;
+
+    /// <summary>Adds a call from data; it is bound at the next <see cref="Resolve"/> or use.</summary>
+    public void AddPersistentCall(GameObject? target, string method, string? argument = null, string? component = null)
+    {
+        persistentCalls.Add(new PersistentCall(target, method, argument, component));
+        bound = false;
+        bindingFailed = false;
+    }
+
+    /// <summary>Binds every persistent call to its method; throws <see cref="UiEventBindingException"/>
+    /// naming the first call that does not match a public method of a component on its target.</summary>
+    public void Resolve()
+    {
+        ClearBindings();
+        for (int i = 0; i < persistentCalls.Count; i++)
+        {
+            PersistentCall call = persistentCalls[i];
+            (Component c, MethodInfo m) = PersistentCallBinder.Find(call, ValueType);
+            AddBinding(c, m, call.argument);
+        }
+        bound = true;
+        bindingFailed = false;
+    }
+
+    /// <summary>Binds if not yet bound; a failure is logged once (with <paramref name="owner"/>'s name) and
+    /// leaves the persistent calls out.</summary>
+    internal bool EnsureBound(EngineObject? owner)
+    {
+        if (bound) return true;
+        if (bindingFailed) return false;
+        try
+        {
+            Resolve();
+            return true;
+        }
+        catch (UiEventBindingException e)
+        {
+            bindingFailed = true;
+            ClearBindings();
+            Debug.LogError(owner is null ? e.Message : $"{owner.name}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The type of the value the event carries, or null.</summary>
+    private protected abstract Type? ValueType { get; }
+    private protected abstract void ClearBindings();
+    private protected abstract void AddBinding(Component c, MethodInfo m, string? argument);
+}
+
+/// <summary>An event without a value (a button's click).</summary>
+[Serializable]
+public class UiEvent : UiEventBase
+{
+    [NonSerialized] private List<Action>? bindings;
+    [NonSerialized] private List<Action>? listeners;
+    [NonSerialized] private Action[] snapshot = Array.Empty<Action>();
+    [NonSerialized] private int snapshotCount;
+    [NonSerialized] private bool listenersChanged;
+
+    public void AddListener(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        (listeners ??= new List<Action>()).Add(call);
+        listenersChanged = true;
+    }
+
+    public void RemoveListener(Action call)
+    {
+        if (listeners is not null && listeners.Remove(call)) listenersChanged = true;
+    }
+
+    /// <summary>Removes the listeners added in code; persistent calls stay.</summary>
+    public void RemoveAllListeners()
+    {
+        listeners?.Clear();
+        listenersChanged = true;
+    }
+
+    public void Invoke() => Invoke(null);
+
+    internal void Invoke(EngineObject? owner)
+    {
+        if (EnsureBound(owner) && bindings is not null)
+            for (int i = 0; i < bindings.Count; i++) Run(bindings[i]);
+        TakeSnapshot();
+        // A snapshot, so that listeners may add or remove listeners while they run.
+        for (int i = 0; i < snapshotCount; i++) Run(snapshot[i]);
+    }
+
+    private void TakeSnapshot()
+    {
+        if (!listenersChanged) return;
+        listenersChanged = false;
+        snapshotCount = listeners?.Count ?? 0;
+        if (snapshot.Length < snapshotCount) snapshot = new Action[snapshotCount];
+        for (int i = 0; i < snapshotCount; i++) snapshot[i] = listeners![i];
+        for (int i = snapshotCount; i < snapshot.Length; i++) snapshot[i] = null!;
+    }
+
+    private static void Run(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private protected override Type? ValueType => null;
+    private protected override void ClearBindings() => bindings?.Clear();
+
+    private protected override void AddBinding(Component c, MethodInfo m, string? argument)
+        => (bindings ??= new List<Action>()).Add(PersistentCallBinder.Bind(c, m, argument));
+}
+
+/// <summary>An event carrying a value (a slider's value, a toggle's state). Persistent calls may name
+/// a method taking one <typeparamref name="T"/>, which receives the value.</summary>
+[Serializable]
+public class UiEvent<T> : UiEventBase
+{
+    [NonSerialized] private List<Action<T>>? bindings;
+    [NonSerialized] private List<Action<T>>? listeners;
+    [NonSerialized] private Action<T>[] snapshot = Array.Empty<Action<T>>();
+    [NonSerialized] private int snapshotCount;
+    [NonSerialized] private bool listenersChanged;
+
+    public void AddListener(Action<T> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        (listeners ??= new List<Action<T>>()).Add(call);
+        listenersChanged = true;
+    }
+
+    public void RemoveListener(Action<T> call)
+    {
+        if (listeners is not null && listeners.Remove(call)) listenersChanged = true;
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners?.Clear();
+        listenersChanged = true;
+    }
+
+    public void Invoke(T value) => Invoke(value, null);
+
+    internal void Invoke(T value, EngineObject? owner)
+    {
+        if (EnsureBound(owner) && bindings is not null)
+            for (int i = 0; i < bindings.Count; i++) Run(bindings[i], value);
+        if (listenersChanged)
+        {
+            listenersChanged = false;
+            snapshotCount = listeners?.Count ?? 0;
+            if (snapshot.Length < snapshotCount) snapshot = new Action<T>[snapshotCount];
+            for (int i = 0; i < snapshotCount; i++) snapshot[i] = listeners![i];
+        }
+        for (int i = 0; i < snapshotCount; i++) Run(snapshot[i], value);
+    }
+
+    private static void Run(Action<T> a, T value)
+    {
+        try { a(value); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private protected override Type? ValueType => typeof(T);
+    private protected override void ClearBindings() => bindings?.Clear();
+
+    private protected override void AddBinding(Component c, MethodInfo m, string? argument)
+    {
+        Action<T> call;
+        if (m.GetParameters() is { Length: 1 } ps && ps[0].ParameterType == typeof(T))
+        {
+            if (m.ReturnType == typeof(void)) call = m.CreateDelegate<Action<T>>(c);
+            else call = v => m.Invoke(c, new object?[] { v });
+        }
+        else
+        {
+            Action plain = PersistentCallBinder.Bind(c, m, argument);
+            call = _ => plain();
+        }
+        (bindings ??= new List<Action<T>>()).Add(call);
+    }
+}
