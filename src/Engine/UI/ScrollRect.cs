@@ -84,7 +84,8 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || content is null || !isActiveAndEnabled) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out pointerStartLocal)) return;
+        // From the press, not from where the drag threshold was crossed, so the content tracks the finger 1:1.
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.pressPosition, out pointerStartLocal)) return;
         contentStartPosition = content.anchoredPosition;
         dragging = true;
     }

@@ -1,0 +1,112 @@
+using Crankset.Engine;
+
+namespace Crankset.Engine.Tests.UI;
+
+public sealed class CanvasLayoutTests
+{
+    private readonly Vector3[] corners = new Vector3[4];
+
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 0.6667f)]
+    [InlineData(2560, 1080, 1.1547f)]   // wider: the log blend of 4/3 and 1
+    [InlineData(1024, 768, 0.6158f)]
+    public void A_screen_canvas_scales_its_reference_to_the_window(int w, int h, float expected)
+    {
+        var ui = new UiFixture(w, h);
+        Canvas canvas = ui.Canvas();
+        // A 200×100 badge in the top-right corner, 20 units in from both edges.
+        RectTransform badge = UiFixture.Box(canvas, "Badge", new Vector2(-20, -20), new Vector2(200, 100),
+            pivot: Vector2.one, anchorMin: Vector2.one);
+        ui.Tick();
+
+        Assert.Equal(expected, canvas.scaleFactor, 3);
+        Rect r = canvas.rectTransform.rect;
+        Assert.Equal(w / canvas.scaleFactor, r.width, 2);
+        Assert.Equal(h / canvas.scaleFactor, r.height, 2);
+
+        float s = canvas.scaleFactor;
+        badge.GetWorldCorners(corners);
+        Assert.Equal(w - 20 * s, corners[2].x, 2);
+        Assert.Equal(h - 20 * s, corners[2].y, 2);
+        Assert.Equal(200 * s, corners[2].x - corners[0].x, 2);
+        Assert.Equal(100 * s, corners[2].y - corners[0].y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.3333f)]
+    [InlineData(1f, 1f)]
+    public void Matching_width_or_height_picks_that_side(float match, float expected)
+        => Assert.Equal(expected, CanvasScaler.ScaleFactor(2560, 1080, new Vector2(1920, 1080), match), 3);
+
+    [Fact]
+    public void Resizing_the_window_relayouts_at_the_next_frame()
+    {
+        var ui = new UiFixture();
+        Canvas canvas = ui.Canvas();
+        RectTransform bar = UiFixture.Box(canvas, "Bar", Vector2.zero, new Vector2(0, 50),
+            pivot: new Vector2(0.5f, 0f), anchorMin: Vector2.zero, anchorMax: new Vector2(1, 0));
+        ui.Tick();
+        Screen.SetSize(1280, 720);
+        ui.Tick();
+        bar.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].x, 2);
+        Assert.Equal(1280f, corners[3].x, 2);
+        Assert.Equal(50f * 2f / 3f, corners[1].y, 2);
+    }
+
+    [Fact]
+    public void Stretched_anchors_and_offsets_size_a_child_from_its_parent()
+    {
+        var ui = new UiFixture();
+        Canvas canvas = ui.Canvas();
+        RectTransform panel = UiFixture.Box(canvas, "Panel", Vector2.zero, new Vector2(800, 400));
+        RectTransform inner = UiFixture.Box(panel, "Inner", Vector2.zero, Vector2.zero, anchorMin: Vector2.zero, anchorMax: Vector2.one);
+        inner.offsetMin = new Vector2(10, 20);
+        inner.offsetMax = new Vector2(-30, -40);
+        ui.Tick();
+        Assert.Equal(new Rect(-380, -170, 760, 340), inner.rect);
+        inner.GetWorldCorners(corners);
+        Assert.Equal(new Vector3(960 - 400 + 10, 540 - 200 + 20, 0), corners[0]);
+
+        panel.sizeDelta = new Vector2(1000, 400); // the child follows at once
+        inner.GetWorldCorners(corners);
+        Assert.Equal(960 - 500 + 10, corners[0].x, 3);
+    }
+
+    [Fact]
+    public void Moving_a_UI_object_through_its_transform_becomes_its_anchored_position()
+    {
+        var ui = new UiFixture();
+        Canvas canvas = ui.Canvas();
+        RectTransform list = UiFixture.Box(canvas, "List", Vector2.zero, new Vector2(600, 1000), anchorMin: new Vector2(0.5f, 1f));
+        RectTransform row = UiFixture.Box(list, "Row", new Vector2(0, -100), new Vector2(600, 180), anchorMin: new Vector2(0.5f, 1f));
+        ui.Tick();
+
+        // Rows are laid out by moving clones down from the template's local position.
+        RectTransform second = EngineObject.Instantiate(row.gameObject, list.transform).GetComponent<RectTransform>()!;
+        second.transform.localPosition = row.transform.localPosition - new Vector3(0, 200, 0);
+        ui.Tick();
+        Assert.Equal(new Vector2(0, -300), second.anchoredPosition);
+
+        list.sizeDelta = new Vector2(600, 1200); // anchored to the top edge: rows stay put relative to it
+        ui.Tick();
+        Assert.Equal(new Vector2(0, -300), second.anchoredPosition);
+        Assert.Equal(row.transform.localPosition.y - 200f, second.transform.localPosition.y, 3);
+    }
+
+    [Fact]
+    public void The_canvas_with_the_higher_sorting_order_comes_last()
+    {
+        var ui = new UiFixture();
+        Canvas top = ui.Canvas("Top", sortingOrder: 5);
+        Canvas middle = ui.Canvas("Middle");
+        Canvas bottom = ui.Canvas("Bottom", sortingOrder: -1);
+        Canvas nested = UiFixture.Box(middle, "Nested", Vector2.zero, Vector2.one * 10).gameObject.AddComponent<Canvas>();
+        ui.Tick();
+        IReadOnlyList<Canvas> order = CanvasUpdateSystem.For(ui.runtime).RootCanvases;
+        Assert.Equal(new[] { bottom, middle, top }, order);
+        Assert.False(nested.isRootCanvas);
+        Assert.Same(middle, nested.rootCanvas);
+    }
+}
