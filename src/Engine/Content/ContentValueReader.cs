@@ -24,7 +24,7 @@ internal sealed class ContentValueReader
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (value.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && underlying is null) throw ctx.Fail(path, $"null is not a {Describe(type)}");
+            if (type.IsValueType && underlying is null) throw ctx.Fail(path, $"null cannot fill a field of type {Describe(type)}");
             assign(null);
             return;
         }
@@ -32,9 +32,9 @@ internal sealed class ContentValueReader
 
         if (value.ValueKind == JsonValueKind.Object && TrySpecialObject(value, type, path, holder, assign)) return;
         if (IsSceneObjectType(type))
-            throw ctx.Fail(path, $"expected {{\"ref\": path}}, {{\"template\": name}} or null for a {Describe(type)}");
+            throw ctx.Fail(path, $"expected {{\"ref\": path}}, {{\"template\": name}} or null for a field of type {Describe(type)}");
         if (ctx.Library.Assets.HasLoader(type))
-            throw ctx.Fail(path, $"expected {{\"asset\": path}} or null for a {Describe(type)}");
+            throw ctx.Fail(path, $"expected {{\"asset\": path}} or null for a field of type {Describe(type)}");
 
         assign(ReadPlain(value, type, path, holder));
     }
@@ -59,7 +59,7 @@ internal sealed class ContentValueReader
             return true;
         }
         if (!IsSceneObjectType(type))
-            throw ctx.Fail(at, $"a {(only.Name == "ref" ? "reference" : "template")} cannot fill a {Describe(type)}");
+            throw ctx.Fail(at, $"a {(only.Name == "ref" ? "reference" : "template")} cannot fill a field of type {Describe(type)}");
         ctx.Pending.Add(new PendingReference(only.Name == "template", text, at, type, holder, assign));
         return true;
     }
@@ -85,7 +85,7 @@ internal sealed class ContentValueReader
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(value, type, path, holder);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return ReadDictionary(value, type, path, holder);
         if (IsDataType(type)) return ReadData(value, type, path, holder);
-        throw ctx.Fail(path, $"a {Describe(type)} cannot be set from content");
+        throw ctx.Fail(path, $"a field of type {Describe(type)} cannot be set from content (plain values, lists, string-keyed dictionaries, [Serializable] classes and structs can)");
     }
 
     // ----- numbers -----
@@ -216,7 +216,7 @@ internal sealed class ContentValueReader
     private IDictionary ReadDictionary(JsonElement value, Type dictType, string path, GameObject holder)
     {
         Type[] args = dictType.GetGenericArguments();
-        if (args[0] != typeof(string)) throw ctx.Fail(path, $"a {Describe(dictType)} cannot be set from content (keys must be strings)");
+        if (args[0] != typeof(string)) throw ctx.Fail(path, $"a field of type {Describe(dictType)} cannot be set from content (dictionary keys must be strings)");
         var dict = (IDictionary)Activator.CreateInstance(dictType)!;
         foreach (JsonProperty p in ctx.Properties(value, path, "a dictionary", null))
         {

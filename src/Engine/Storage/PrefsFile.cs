@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Crankset.Engine;
@@ -11,12 +12,15 @@ internal static class PrefsFile
 {
     public const int Version = 1;
 
+    // The file is read by nothing but this store, so text stays readable: only quotes, backslashes
+    // and control characters are escaped.
+
     public static byte[] Write(IReadOnlyDictionary<string, PrefEntry> entries)
     {
         var keys = new List<string>(entries.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);

@@ -40,8 +40,8 @@ public sealed class ContentErrorTests : IDisposable
         { "\"Hidden\": 1", F + "Hidden: unknown field 'Hidden' of Sample" },
         { "\"Refused\": -1", F + "Refused: the value was refused: must not be negative" },
         { "\"count\": 1, \"count\": 2", F + "count: 'count' is given twice" },
-        { "\"target\": \"root\"", F + "target: expected {\"ref\": path}, {\"template\": name} or null for a GameObject" },
-        { "\"count\": { \"ref\": \"root\" }", F + "count.ref: a reference cannot fill a Int32" },
+        { "\"target\": \"root\"", F + "target: expected {\"ref\": path}, {\"template\": name} or null for a field of type GameObject" },
+        { "\"count\": { \"ref\": \"root\" }", F + "count.ref: a reference cannot fill a field of type Int32" },
         { "\"target\": { \"ref\": \"./Missing\" }", F + "target.ref: './Missing' does not exist: 'root' has no child 'Missing'" },
         { "\"target\": { \"ref\": \"Nowhere/x\" }", F + "target.ref: no root object 'Nowhere' in this file" },
         { "\"target\": { \"ref\": \"..\" }", F + "target.ref: '..' goes above the root object 'root'" },
@@ -49,8 +49,10 @@ public sealed class ContentErrorTests : IDisposable
         { "\"prefab\": { \"template\": \"Ghost\" }", F + "prefab.template: unknown template 'Ghost' (no file templates/Ghost.json)" },
         { "\"picture\": { \"asset\": \"a.png\" }", F + "picture.asset: no asset loader for Texture2D" },
         { "\"icon\": { \"asset\": \"../secret.png\" }", F + "icon.asset: '../secret.png' may not use '.' or '..'" },
-        { "\"icon\": \"coin.png\"", F + "icon: expected {\"asset\": path} or null for a Sprite" },
-        { "\"span\": { \"from\": { \"ref\": \".\" } }", F + "span.from.ref: a reference cannot fill a Single" },
+        { "\"icon\": \"coin.png\"", F + "icon: expected {\"asset\": path} or null for a field of type Sprite" },
+        { "\"span\": { \"from\": { \"ref\": \".\" } }", F + "span.from.ref: a reference cannot fill a field of type Single" },
+        { "\"count\": null", F + "count: null cannot fill a field of type Int32" },
+        { "\"unmarked\": { \"x\": 1 }", F + "unmarked: a field of type Unmarked cannot be set from content (plain values, lists, string-keyed dictionaries, [Serializable] classes and structs can)" },
     };
 
     [Theory]

@@ -17,6 +17,12 @@ public sealed class Tuning
     public GameObject? anchor;
 }
 
+/// <summary>Not marked [Serializable]: clones would share it, so content may not create it.</summary>
+public sealed class Unmarked
+{
+    public int x;
+}
+
 public struct Span
 {
     public float from;
@@ -56,6 +62,7 @@ public sealed class Sample : MonoBehaviour
     public Sprite? icon;
     public Sprite? icon2;
     public Texture2D? picture;
+    public Unmarked? unmarked;
     [SerializeField] private int hidden = -1;
     private int refused;
 

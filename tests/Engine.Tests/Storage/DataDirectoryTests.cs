@@ -5,12 +5,12 @@ namespace Crankset.Engine.Tests.Storage;
 public sealed class DataDirectoryTests
 {
     [Theory]
-    [InlineData("/tmp/mine", "/xdg", "/home/u", "/tmp/mine")]
-    [InlineData(null, "/xdg", "/home/u", "/xdg/crankset")]
-    [InlineData("", "/xdg", "/home/u", "/xdg/crankset")]
-    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/crankset")]
-    [InlineData(null, "", "/home/u", "/home/u/.local/share/crankset")]
-    [InlineData(null, null, "/home/u", "/home/u/.local/share/crankset")]
+    [InlineData("/data/mine", "/xdg", "/users/u", "/data/mine")]
+    [InlineData(null, "/xdg", "/users/u", "/xdg/crankset")]
+    [InlineData("", "/xdg", "/users/u", "/xdg/crankset")]
+    [InlineData(null, "relative/xdg", "/users/u", "/users/u/.local/share/crankset")]
+    [InlineData(null, "", "/users/u", "/users/u/.local/share/crankset")]
+    [InlineData(null, null, "/users/u", "/users/u/.local/share/crankset")]
     public void Resolve_prefers_the_override_then_xdg_then_home(string? overrideDir, string? xdg, string home, string expected)
     {
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
