@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Crankset.Engine;
+using Crankset.Packages.Hosting;
+using Debug = Crankset.Engine.Debug;
 
 namespace Crankset.Desktop;
 
@@ -9,7 +11,7 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions options)
     {
-        using var session = new GameSession(options);
+        using var session = new GameSession(options.ToSessionOptions());
         float dt = 1f / options.Fps;
         int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);
         var frameMs = new double[frames];

@@ -1,4 +1,5 @@
 using Crankset.Engine;
+using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
 
