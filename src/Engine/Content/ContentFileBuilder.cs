@@ -52,7 +52,25 @@ internal sealed class ContentFileBuilder
             p.Assign(Pick(target, p.TargetType, p.Path));
         }
         ctx.Pending.Clear();
+        BindUiEvents();
         foreach (GameObject root in roots) root.transform.RefreshActiveInHierarchyQuiet();
+    }
+
+    /// <summary>A button call naming a method its target lacks is an error of the file, not of the first click.</summary>
+    private void BindUiEvents()
+    {
+        foreach ((string path, UiEventBase uiEvent) in ctx.EventsToBind)
+        {
+            try
+            {
+                uiEvent.Resolve();
+            }
+            catch (UiEventBindingException e)
+            {
+                throw ctx.Fail(e.callIndex >= 0 ? JsonPathText.Index(path, e.callIndex) : path, e.Message);
+            }
+        }
+        ctx.EventsToBind.Clear();
     }
 
     /// <summary>The object itself, its transform, or its component of the member's type.</summary>

@@ -19,6 +19,9 @@ internal sealed class ContentFileContext
 
     public List<PendingReference> Pending { get; } = new();
 
+    /// <summary>UI events read from the file, bound to their methods once the references are in.</summary>
+    public List<(string path, UiEventBase uiEvent)> EventsToBind { get; } = new();
+
     public ContentException Fail(string path, string reason) => new(File, path, reason);
 
     /// <summary>Runs a member write; a setter that refuses the value becomes a content error at <paramref name="path"/>.</summary>

@@ -24,6 +24,7 @@ public sealed class ContentLibrary
         Components = new ComponentRegistry();
         if (registerEngineTypes) EngineComponentTypes.RegisterAll(Components);
         Assets = new AssetRegistry(RootDirectory);
+        if (registerEngineTypes) EngineComponentTypes.RegisterAssetLoaders(Assets);
         Templates = new TemplateLibrary(this);
     }
 

@@ -84,6 +84,7 @@ internal sealed class ContentValueReader
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(value, type.GetElementType()!, path, holder);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(value, type, path, holder);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return ReadDictionary(value, type, path, holder);
+        if (typeof(UiEventBase).IsAssignableFrom(type)) return ReadUiEvent(value, type, path, holder);
         if (IsDataType(type)) return ReadData(value, type, path, holder);
         throw ctx.Fail(path, $"a field of type {Describe(type)} cannot be set from content (plain values, lists, string-keyed dictionaries, [Serializable] classes and structs can)");
     }
@@ -225,6 +226,28 @@ internal sealed class ContentValueReader
             Read(p.Value, args[1], JsonPathText.Property(path, key), holder, v => dict[key] = v);
         }
         return dict;
+    }
+
+    // ----- UI events -----
+
+    /// <summary>A button's click and the like: a list of calls <c>[{ "target": {"ref": path}, "method": name,
+    /// "argument": text, "component": type }]</c> (or the event's own fields), bound once the file is built.</summary>
+    private object ReadUiEvent(JsonElement value, Type type, string path, GameObject holder)
+    {
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            throw ctx.Fail(path, $"a field of type {Describe(type)} cannot be set from content");
+        UiEventBase uiEvent;
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            uiEvent = (UiEventBase)Activator.CreateInstance(type)!;
+            uiEvent.persistentCalls = (List<PersistentCall>)ReadList(value, typeof(List<PersistentCall>), path, holder);
+        }
+        else
+        {
+            uiEvent = (UiEventBase)ReadData(value, type, path, holder);
+        }
+        ctx.EventsToBind.Add((path, uiEvent));
+        return uiEvent;
     }
 
     // ----- plain data types -----

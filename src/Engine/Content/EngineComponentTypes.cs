@@ -10,4 +10,10 @@ public static class EngineComponentTypes
         RenderingComponentTypes.Register(registry);
         UiComponentTypes.Register(registry);
     }
+
+    /// <summary>The engine's own asset loaders (sprites for UI images).</summary>
+    public static void RegisterAssetLoaders(AssetRegistry assets)
+    {
+        UiSprites.RegisterLoader(assets);
+    }
 }

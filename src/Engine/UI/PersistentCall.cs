@@ -27,5 +27,8 @@ public sealed class PersistentCall
 /// <summary>A persistent call names a method that its target does not have, or has no target.</summary>
 public sealed class UiEventBindingException : Exception
 {
-    public UiEventBindingException(string message) : base(message) { }
+    public UiEventBindingException(string message, int callIndex = -1) : base(message) => this.callIndex = callIndex;
+
+    /// <summary>Index of the failing call in the event's list, or −1.</summary>
+    public int callIndex { get; }
 }

@@ -36,7 +36,17 @@ public abstract class UiEventBase
         for (int i = 0; i < persistentCalls.Count; i++)
         {
             PersistentCall call = persistentCalls[i];
-            (Component c, MethodInfo m) = PersistentCallBinder.Find(call, ValueType);
+            Component c;
+            MethodInfo m;
+            try
+            {
+                (c, m) = PersistentCallBinder.Find(call, ValueType);
+            }
+            catch (UiEventBindingException e) when (e.callIndex < 0)
+            {
+                ClearBindings();
+                throw new UiEventBindingException(e.Message, i);
+            }
             AddBinding(c, m, call.argument);
         }
         bound = true;
