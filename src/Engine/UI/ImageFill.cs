@@ -34,6 +34,14 @@ public static class ImageFill
         }
     }
 
+    /// <summary>The turn of a radial fill: centre (normalised), starting angle and signed sweep in
+    /// degrees (counter-clockwise positive, 0 pointing right) for the shown share <paramref name="amount"/>.</summary>
+    public static void RadialSweep(FillMethod method, int origin, bool clockwise, float amount, out Vector2 centre, out float startDegrees, out float sweepDegrees)
+    {
+        RadialFrame(method, origin & 3, clockwise, out centre, out startDegrees, out float full);
+        sweepDegrees = full * (float.IsNaN(amount) ? 0f : Mathf.Clamp01(amount));
+    }
+
     private static int Quad(Span<Vector2> points, float x0, float y0, float x1, float y1)
     {
         points[0] = new Vector2(x0, y0);

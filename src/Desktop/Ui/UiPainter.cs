@@ -1,0 +1,385 @@
+using Crankset.Desktop.Rendering;
+using Crankset.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Crankset.Engine.Color;
+using EngineVector2 = Crankset.Engine.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Image = Crankset.Engine.Image;
+using Transform = Crankset.Engine.Transform;
+using Vector3 = Crankset.Engine.Vector3;
+
+namespace Crankset.Desktop.Ui;
+
+/// <summary>Draws every canvas over the 3D view: root canvases by sorting order, inside each canvas
+/// depth first with later siblings on top; images (plain shapes, textures, fills), texts with the
+/// game's font, drop shadows, and <see cref="RectMask2D"/> clipping by scissor. Call order on the
+/// window thread: <see cref="Load"/> once after the window exists, <see cref="Draw"/> each frame after
+/// the 3D pass and before the frame ends, <see cref="Unload"/> before the window closes. Drawing a
+/// steady UI allocates nothing; a text is laid out again only when it or its size changes.</summary>
+public static class UiPainter
+{
+    private static UiFonts? fonts;
+    private static readonly Vector3[] corners = new Vector3[4];
+    private static readonly EngineVector2[] fillPoints = new EngineVector2[ImageFill.MaxPoints];
+    private static ScreenClip activeClip;
+    private static bool scissorOn;
+    private static float screenHeight;
+
+    /// <summary>Loads the fonts from <paramref name="contentDirectory"/> (which also becomes the texture folder).</summary>
+    public static void Load(string contentDirectory)
+    {
+        fonts?.Dispose();
+        fonts = UiFonts.Load(contentDirectory);
+        TextureCache.ContentDirectory = contentDirectory;
+    }
+
+    /// <summary>Frees the fonts and textures.</summary>
+    public static void Unload()
+    {
+        fonts?.Dispose();
+        fonts = null;
+        TextureCache.Clear();
+    }
+
+    /// <summary>Draws the UI of <paramref name="runtime"/>, laid out for the current <see cref="Screen"/> size.</summary>
+    public static void Draw(EngineRuntime runtime)
+    {
+        CanvasUpdateSystem? canvases = runtime.GetSystem<CanvasUpdateSystem>();
+        if (canvases is null) return;
+        canvases.Refresh();
+
+        screenHeight = Screen.height;
+        var full = new ScreenClip(0f, 0f, Screen.width, Screen.height);
+        activeClip = full;
+        scissorOn = false;
+        // Shapes are drawn in either winding once the y axis is flipped.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+
+        IReadOnlyList<Canvas> roots = canvases.RootCanvases;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Canvas canvas = roots[i];
+            if (canvas.isDestroyed || !canvas.isActiveAndEnabled || !canvas.isScreenSpace) continue;
+            DrawNode(canvas.transform, full);
+        }
+
+        if (scissorOn) EndScissorMode();
+        scissorOn = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawNode(Transform t, ScreenClip clip)
+    {
+        GameObject go = t.gameObject;
+        if (go.isDestroyed || !go.activeInHierarchy) return;
+
+        List<Component> components = go.components;
+        Shadow? shadow = null;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Shadow s && s.enabled && !s.isDestroyed) shadow = s;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.enabled && !g.isDestroyed) DrawGraphic(g, clip, shadow);
+
+        ScreenClip childClip = clip;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not RectMask2D m || !m.enabled || m.isDestroyed) continue;
+            if (Corners(RectTransforms.Ensure(go), out ScreenQuad mq)) childClip = clip.Intersect(mq.Bounds());
+            else childClip = default;
+        }
+        if (childClip.isEmpty) return;
+
+        List<Transform> children = t.children;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childClip);
+    }
+
+    /// <summary>The rectangle's corners on the window; false for an empty rectangle.</summary>
+    private static bool Corners(RectTransform rt, out ScreenQuad quad)
+    {
+        quad = default;
+        Rect r = rt.rect;
+        if (!(r.width > 0f) || !(r.height > 0f)) return false;
+        Transform t = rt.transform;
+        quad.bl = ToWindow(t.TransformPoint(new Vector3(r.xMin, r.yMin, 0f)));
+        quad.tl = ToWindow(t.TransformPoint(new Vector3(r.xMin, r.yMax, 0f)));
+        quad.tr = ToWindow(t.TransformPoint(new Vector3(r.xMax, r.yMax, 0f)));
+        quad.br = ToWindow(t.TransformPoint(new Vector3(r.xMax, r.yMin, 0f)));
+        return true;
+    }
+
+    private static Vector2 ToWindow(Vector3 screen) => new(screen.x, screenHeight - screen.y);
+
+    private static void DrawGraphic(Graphic g, ScreenClip clip, Shadow? shadow)
+    {
+        EngineColor color = g.drawColor;
+        if (color.a <= 0.002f) return;
+        RectTransform rt = g.rectTransform;
+        if (!Corners(rt, out ScreenQuad quad)) return;
+        if (!quad.Bounds().Overlaps(clip) && g is not Text) return;
+        SetClip(clip);
+
+        float units = rt.rect.width;
+        float ppu = units > 0f ? quad.width / units : 1f;
+        Vector2 shadowOffset = shadow is null ? Vector2.Zero : new Vector2(shadow.effectDistance.x * ppu, -shadow.effectDistance.y * ppu);
+        EngineColor shadowColor = shadow is null ? default : shadow.effectColor * new EngineColor(1f, 1f, 1f, color.a);
+
+        if (g is Image image)
+        {
+            if (shadow is not null) DrawImage(image, quad.Offset(shadowOffset), shadowColor, ppu, clip);
+            DrawImage(image, quad, color, ppu, clip);
+        }
+        else if (g is Text text && fonts is not null && text.text.Length > 0)
+        {
+            var layout = text.layoutCache as TextLayout;
+            if (layout is null) text.layoutCache = layout = new TextLayout();
+            ScreenClip box = quad.Bounds();
+            layout.Update(text, box.width, box.height, ppu, fonts);
+            if (shadow is not null) DrawTextLines(text, layout, box, shadowOffset, shadowColor);
+            DrawTextLines(text, layout, box, Vector2.Zero, color);
+        }
+    }
+
+    private static void SetClip(ScreenClip clip)
+    {
+        bool whole = clip.x0 <= 0f && clip.y0 <= 0f && clip.x1 >= Screen.width && clip.y1 >= screenHeight;
+        if (whole)
+        {
+            if (scissorOn) EndScissorMode();
+            scissorOn = false;
+            activeClip = clip;
+            return;
+        }
+        if (scissorOn && clip == activeClip) return;
+        int x = (int)MathF.Floor(clip.x0), y = (int)MathF.Floor(clip.y0);
+        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.x1) - x), Math.Max(0, (int)MathF.Ceiling(clip.y1) - y));
+        scissorOn = true;
+        activeClip = clip;
+    }
+
+    // ----- images -----
+
+    private static void DrawImage(Image image, in ScreenQuad quad, EngineColor engineColor, float ppu, ScreenClip clip)
+    {
+        bool filled = image.type == ImageType.Filled && image.fillAmount < 1f;
+        if (image.type == ImageType.Filled && image.fillAmount <= 0f) return;
+        Raylib_cs.Color color = ToRaylib(engineColor);
+        Sprite? sprite = image.sprite;
+
+        if (sprite?.texture is Engine.Texture2D texture)
+        {
+            Raylib_cs.Texture2D gpu = TextureCache.Get(texture);
+            ScreenQuad target = image.preserveAspect ? FitAspect(quad, sprite.rect.width / MathF.Max(1f, sprite.rect.height)) : quad;
+            int n = filled ? ImageFill.Build(image.fillMethod, image.fillOrigin, image.fillClockwise, image.fillAmount, fillPoints) : FullRect();
+            DrawTexturedFan(gpu, sprite, target, n, color);
+            return;
+        }
+
+        SpriteShape shape = image.shape;
+        if (shape == SpriteShape.Rectangle || (filled && shape == SpriteShape.RoundedRectangle && IsRadial(image.fillMethod)))
+        {
+            int n = filled ? ImageFill.Build(image.fillMethod, image.fillOrigin, image.fillClockwise, image.fillAmount, fillPoints) : FullRect();
+            DrawFan(quad, n, color);
+            return;
+        }
+
+        if (filled && image.fillMethod == FillMethod.Radial360 && shape is SpriteShape.Circle or SpriteShape.Ring)
+        {
+            ImageFill.RadialSweep(image.fillMethod, image.fillOrigin, image.fillClockwise, image.fillAmount, out _, out float start, out float sweep);
+            DrawRound(image, quad, color, -start, -(start + sweep));
+            return;
+        }
+
+        if (filled)
+        {
+            // Straight fills of round shapes: the shape, cut by the filled part's bounds.
+            int n = ImageFill.Build(image.fillMethod, image.fillOrigin, image.fillClockwise, image.fillAmount, fillPoints);
+            ScreenClip part = PolygonBounds(quad, n).Intersect(clip);
+            if (part.isEmpty) return;
+            SetClip(part);
+            DrawShape(image, quad, color, ppu);
+            SetClip(clip);
+            return;
+        }
+        DrawShape(image, quad, color, ppu);
+    }
+
+    private static bool IsRadial(FillMethod m) => m is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360;
+
+    private static void DrawShape(Image image, in ScreenQuad quad, Raylib_cs.Color color, float ppu)
+    {
+        switch (image.shape)
+        {
+            case SpriteShape.RoundedRectangle:
+            {
+                ScreenClip b = quad.Bounds();
+                float shorter = MathF.Min(b.width, b.height);
+                float roundness = shorter > 0f ? Math.Clamp(2f * image.cornerRadius * ppu / shorter, 0f, 1f) : 0f;
+                DrawRectangleRounded(new Rectangle(b.x0, b.y0, b.width, b.height), roundness, 0, color);
+                return;
+            }
+            case SpriteShape.Circle:
+            case SpriteShape.Ring:
+                DrawRound(image, quad, color, 0f, 360f);
+                return;
+            default:
+                DrawFan(quad, FullRect(), color);
+                return;
+        }
+    }
+
+    /// <summary>A circle or ring filling the shorter side, between two window angles (degrees, clockwise from right).</summary>
+    private static void DrawRound(Image image, in ScreenQuad quad, Raylib_cs.Color color, float from, float to)
+    {
+        float radius = MathF.Min(quad.width, quad.height) * 0.5f;
+        if (radius <= 0f) return;
+        Vector2 centre = quad.centre;
+        if (image.shape == SpriteShape.Ring)
+        {
+            float inner = radius * (1f - Math.Clamp(image.ringThickness, 0f, 1f));
+            DrawRing(centre, inner, radius, MathF.Min(from, to), MathF.Max(from, to), 0, color);
+        }
+        else if (MathF.Abs(to - from) >= 360f)
+        {
+            DrawCircleV(centre, radius, color);
+        }
+        else
+        {
+            DrawCircleSector(centre, radius, MathF.Min(from, to), MathF.Max(from, to), 0, color);
+        }
+    }
+
+    private static int FullRect()
+    {
+        fillPoints[0] = new EngineVector2(0f, 0f);
+        fillPoints[1] = new EngineVector2(1f, 0f);
+        fillPoints[2] = new EngineVector2(1f, 1f);
+        fillPoints[3] = new EngineVector2(0f, 1f);
+        return 4;
+    }
+
+    private static ScreenClip PolygonBounds(in ScreenQuad quad, int n)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p = quad.At(fillPoints[i].x, fillPoints[i].y);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new ScreenClip(x0, y0, x1, y1);
+    }
+
+    /// <summary>The fill polygon in <see cref="fillPoints"/> as a plain-coloured triangle fan.</summary>
+    private static void DrawFan(in ScreenQuad quad, int n, Raylib_cs.Color color)
+    {
+        if (n < 3) return;
+        Vector2 first = quad.At(fillPoints[0].x, fillPoints[0].y);
+        for (int i = 1; i + 1 < n; i++)
+            DrawTriangle(first, quad.At(fillPoints[i].x, fillPoints[i].y), quad.At(fillPoints[i + 1].x, fillPoints[i + 1].y), color);
+    }
+
+    /// <summary>The fill polygon in <see cref="fillPoints"/> as a textured triangle fan over the sprite's region.</summary>
+    private static void DrawTexturedFan(Raylib_cs.Texture2D gpu, Sprite sprite, in ScreenQuad quad, int n, Raylib_cs.Color color)
+    {
+        if (n < 3 || gpu.Id == 0) return;
+        Rect r = sprite.rect;
+        float tw = MathF.Max(1f, gpu.Width), th = MathF.Max(1f, gpu.Height);
+        Rlgl.CheckRenderBatchLimit(3 * (n - 2));
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            TexturedVertex(quad, r, tw, th, fillPoints[0]);
+            TexturedVertex(quad, r, tw, th, fillPoints[i]);
+            TexturedVertex(quad, r, tw, th, fillPoints[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void TexturedVertex(in ScreenQuad quad, Rect region, float tw, float th, EngineVector2 uv)
+    {
+        // Sprite regions count from the texture's bottom row; the GPU image starts at its top row.
+        float u = (region.x + uv.x * region.width) / tw;
+        float v = 1f - (region.y + uv.y * region.height) / th;
+        Vector2 p = quad.At(uv.x, uv.y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>The largest quad of <paramref name="aspect"/> (width over height) centred in <paramref name="quad"/>.</summary>
+    private static ScreenQuad FitAspect(in ScreenQuad quad, float aspect)
+    {
+        float w = quad.width, h = quad.height;
+        if (w <= 0f || h <= 0f || aspect <= 0f) return quad;
+        float u = 1f, v = 1f;
+        if (w / h > aspect) u = aspect * h / w;
+        else v = w / aspect / h;
+        float u0 = (1f - u) * 0.5f, v0 = (1f - v) * 0.5f;
+        return new ScreenQuad
+        {
+            bl = quad.At(u0, v0),
+            tl = quad.At(u0, v0 + v),
+            tr = quad.At(u0 + u, v0 + v),
+            br = quad.At(u0 + u, v0),
+        };
+    }
+
+    // ----- text -----
+
+    private static void DrawTextLines(Text text, TextLayout layout, ScreenClip box, Vector2 offset, EngineColor engineColor)
+    {
+        List<TextLayout.Line> lines = layout.lines;
+        int visible = lines.Count;
+        if (text.verticalOverflow == VerticalWrapMode.Truncate && layout.lineHeight > 0f)
+        {
+            int fit = (int)MathF.Floor((box.height - layout.pixelSize + 0.5f) / layout.lineHeight) + 1;
+            visible = Math.Clamp(fit, 1, lines.Count);
+        }
+        float blockHeight = (visible - 1) * layout.lineHeight + layout.pixelSize;
+        int anchor = (int)text.alignment;
+        int column = anchor % 3, row = anchor / 3;
+        float top = row switch
+        {
+            0 => box.y0,
+            1 => box.y0 + (box.height - blockHeight) * 0.5f,
+            _ => box.y1 - blockHeight,
+        };
+        Raylib_cs.Color color = ToRaylib(engineColor);
+        FontFace face = layout.face;
+        string s = text.text;
+        for (int k = 0; k < visible; k++)
+        {
+            TextLayout.Line line = lines[k];
+            float x = column switch
+            {
+                0 => box.x0,
+                1 => box.x0 + (box.width - line.width) * 0.5f,
+                _ => box.x1 - line.width,
+            };
+            // Whole pixels keep the glyphs sharp.
+            x = MathF.Round(x + offset.X);
+            float y = MathF.Round(top + k * layout.lineHeight + offset.Y);
+            int i = line.start;
+            while (i < line.end && i < s.Length)
+            {
+                int cp = TextLayout.Codepoint(s, i, out int units);
+                if (cp != ' ' && cp != '\t')
+                    DrawTextCodepoint(face.font, face.Drawable(cp), new Vector2(x, y), layout.pixelSize, color);
+                x += face.Advance(cp, layout.pixelSize);
+                i += units;
+            }
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c)
+        => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
