@@ -84,7 +84,8 @@ internal static class SynthVoices
     private static float[] Pedal(float seconds, float fromHz, float toHz, bool fadeIn, bool fadeOut)
     {
         float[] s = Buffer(seconds);
-        float tickPhase = 0f;
+        // Half a tick in, so a loop's seam falls between two ticks.
+        float tickPhase = 0.5f;
         for (int i = 0; i < s.Length; i++)
         {
             float u = (float)i / s.Length;
