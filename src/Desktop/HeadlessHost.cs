@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Debug = Crankset.Engine.Debug;
 using Crankset.Engine;
 
 namespace Crankset.Desktop;

@@ -33,7 +33,7 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, WindowOptions.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        if (!Raylib.IsWindowReady()) throw new GameStartException("the window could not be opened (is there a display with OpenGL 3.3?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(options.FrameRateCap);
