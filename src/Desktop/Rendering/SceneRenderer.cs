@@ -42,6 +42,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
+    /// <summary>Gives sprites their GPU textures (see <see cref="BillboardBatch.TextureLookup"/>).</summary>
+    public Func<Engine.Texture2D, uint>? TextureLookup
+    {
+        get => billboards.TextureLookup;
+        set => billboards.TextureLookup = value;
+    }
+
     /// <summary>Fraction of the window's resolution the 3D pass draws at under the current quality.</summary>
     public float CurrentScale
     {

@@ -45,7 +45,7 @@ public sealed class WindowHost
         Action? previousQuit = Application.QuitHandler;
         Application.QuitHandler = () => quitRequested = true;
 
-        var renderer = new SceneRenderer(multisample);
+        var renderer = new SceneRenderer(multisample) { TextureLookup = hooks.SpriteTexture };
         hooks.WindowCreated?.Invoke(runtime);
         bool focused = Raylib.IsWindowFocused();
         Application.NotifyFocus(focused);
