@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Debug = Crankset.Engine.Debug;
 using Crankset.Engine;
+using Crankset.Packages.Hosting;
+using Debug = Crankset.Engine.Debug;
 
 namespace Crankset.Desktop;
 
@@ -10,7 +11,7 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions options)
     {
-        using var session = new GameSession(options);
+        using var session = new GameSession(options.ToSessionOptions());
         float dt = 1f / options.Fps;
         int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);
         var frameMs = new double[frames];
