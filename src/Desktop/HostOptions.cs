@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
 
@@ -27,6 +28,8 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
+
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)

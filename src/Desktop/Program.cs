@@ -1,5 +1,6 @@
 using Crankset.Desktop.Window;
 using Crankset.Engine;
+using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
 

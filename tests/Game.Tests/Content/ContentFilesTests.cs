@@ -6,7 +6,12 @@ namespace Crankset.Game.Tests.Content;
 /// <summary>The content shipped with the game builds: every scene and template.</summary>
 public sealed class ContentFilesTests
 {
-    private static ContentLibrary NewLibrary() => new(ContentLibrary.DefaultRootDirectory);
+    private static ContentLibrary NewLibrary()
+    {
+        var library = new ContentLibrary(ContentLibrary.DefaultRootDirectory);
+        GameComponentTypes.Register(library.Components);
+        return library;
+    }
 
     private static IEnumerable<string> Names(string folder)
     {
