@@ -1,6 +1,7 @@
 using Crankset.Desktop.Audio;
 using Crankset.Desktop.Rendering;
 using Crankset.Engine;
+using Crankset.Packages.Hosting;
 using Raylib_cs;
 
 namespace Crankset.Desktop.Window;
