@@ -1,3 +1,4 @@
+using Crankset.Desktop.Window;
 using Crankset.Engine;
 using Crankset.Packages.Hosting;
 
@@ -28,8 +29,7 @@ public static class Program
         try
         {
             if (options.Headless) return HeadlessHost.Run(options);
-            Console.Error.WriteLine("crankset: the window is not available in this build yet; run with --headless --seconds N.");
-            return 1;
+            return WindowMode.Run(options);
         }
         catch (Exception e) when (e is GameStartException)
         {

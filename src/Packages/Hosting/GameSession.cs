@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
 
         Content = new ContentLibrary(options.ContentRoot);
         GameComponentTypes.Register(Content.Components);
+        AudioAssets.Register(Content.Assets);
         ContentLibrary.Current = Content;
         Runtime.Scenes = new ContentSceneSource(Content);
         try
