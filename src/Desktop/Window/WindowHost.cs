@@ -108,7 +108,7 @@ public sealed class WindowHost
     private static void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) Engine.Debug.Log($"Screenshot saved: {path}");
