@@ -1,3 +1,4 @@
+using Crankset.Desktop.Ui;
 using Crankset.Engine;
 using Crankset.Game;
 using Crankset.Packages.Hosting;
@@ -29,7 +30,14 @@ public static class WindowMode
             ScreenshotPath = screenshot,
             ScreenshotAt = options.ScreenshotAt,
         };
-        return new WindowHost(session.Runtime, windowOptions, new WindowHooks()).Run();
+        var hooks = new WindowHooks
+        {
+            WindowCreated = runtime => DesktopUi.Start(runtime, session.Content.RootDirectory),
+            DrawOverlay = DesktopUi.Draw,
+            SpriteTexture = DesktopUi.TextureId,
+            WindowClosing = DesktopUi.Stop,
+        };
+        return new WindowHost(session.Runtime, windowOptions, hooks).Run();
     }
 
     /// <summary>The stored high-definition choice decides the start level, and with it multisampling,
