@@ -57,12 +57,18 @@ public static class UiPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
 
+        // World-space canvases first: they belong to the scene, beneath every screen canvas.
         IReadOnlyList<Canvas> roots = canvases.RootCanvases;
-        for (int i = 0; i < roots.Count; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            Canvas canvas = roots[i];
-            if (canvas.isDestroyed || !canvas.isActiveAndEnabled || !canvas.isScreenSpace) continue;
-            DrawNode(canvas.transform, full);
+            for (int i = 0; i < roots.Count; i++)
+            {
+                Canvas canvas = roots[i];
+                if (canvas.isDestroyed || !canvas.isActiveAndEnabled || canvas.isScreenSpace != (pass == 1)) continue;
+                Camera? view = canvas.viewCamera;
+                if (pass == 0 && view is null) continue;
+                DrawNode(canvas.transform, full, view);
+            }
         }
 
         if (scissorOn) EndScissorMode();
@@ -71,7 +77,8 @@ public static class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawNode(Transform t, ScreenClip clip)
+    /// <param name="view">The camera a world-space canvas is seen through; null for screen canvases.</param>
+    private static void DrawNode(Transform t, ScreenClip clip, Camera? view)
     {
         GameObject go = t.gameObject;
         if (go.isDestroyed || !go.activeInHierarchy) return;
@@ -81,43 +88,54 @@ public static class UiPainter
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Shadow s && s.enabled && !s.isDestroyed) shadow = s;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.enabled && !g.isDestroyed) DrawGraphic(g, clip, shadow);
+            if (components[i] is Graphic g && g.enabled && !g.isDestroyed) DrawGraphic(g, clip, shadow, view);
 
         ScreenClip childClip = clip;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not RectMask2D m || !m.enabled || m.isDestroyed) continue;
-            if (Corners(RectTransforms.Ensure(go), out ScreenQuad mq)) childClip = clip.Intersect(mq.Bounds());
+            if (Corners(RectTransforms.Ensure(go), view, out ScreenQuad mq)) childClip = clip.Intersect(mq.Bounds());
             else childClip = default;
         }
         if (childClip.isEmpty) return;
 
         List<Transform> children = t.children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childClip);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childClip, view);
     }
 
-    /// <summary>The rectangle's corners on the window; false for an empty rectangle.</summary>
-    private static bool Corners(RectTransform rt, out ScreenQuad quad)
+    /// <summary>The rectangle's corners on the window; false for an empty rectangle or one behind the camera.</summary>
+    private static bool Corners(RectTransform rt, Camera? view, out ScreenQuad quad)
     {
         quad = default;
         Rect r = rt.rect;
         if (!(r.width > 0f) || !(r.height > 0f)) return false;
         Transform t = rt.transform;
-        quad.bl = ToWindow(t.TransformPoint(new Vector3(r.xMin, r.yMin, 0f)));
-        quad.tl = ToWindow(t.TransformPoint(new Vector3(r.xMin, r.yMax, 0f)));
-        quad.tr = ToWindow(t.TransformPoint(new Vector3(r.xMax, r.yMax, 0f)));
-        quad.br = ToWindow(t.TransformPoint(new Vector3(r.xMax, r.yMin, 0f)));
-        return true;
+        return ToWindow(t.TransformPoint(new Vector3(r.xMin, r.yMin, 0f)), view, out quad.bl)
+            & ToWindow(t.TransformPoint(new Vector3(r.xMin, r.yMax, 0f)), view, out quad.tl)
+            & ToWindow(t.TransformPoint(new Vector3(r.xMax, r.yMax, 0f)), view, out quad.tr)
+            & ToWindow(t.TransformPoint(new Vector3(r.xMax, r.yMin, 0f)), view, out quad.br);
     }
 
-    private static Vector2 ToWindow(Vector3 screen) => new(screen.x, screenHeight - screen.y);
+    /// <summary>A UI world point on the window: screen canvases' world space is screen pixels;
+    /// world-space canvases go through their camera (false behind it).</summary>
+    private static bool ToWindow(Vector3 world, Camera? view, out Vector2 window)
+    {
+        if (view is null)
+        {
+            window = new Vector2(world.x, screenHeight - world.y);
+            return true;
+        }
+        Vector3 screen = view.WorldToScreenPoint(world);
+        window = new Vector2(screen.x, screenHeight - screen.y);
+        return screen.z > view.nearClipPlane;
+    }
 
-    private static void DrawGraphic(Graphic g, ScreenClip clip, Shadow? shadow)
+    private static void DrawGraphic(Graphic g, ScreenClip clip, Shadow? shadow, Camera? view)
     {
         EngineColor color = g.drawColor;
         if (color.a <= 0.002f) return;
         RectTransform rt = g.rectTransform;
-        if (!Corners(rt, out ScreenQuad quad)) return;
+        if (!Corners(rt, view, out ScreenQuad quad)) return;
         if (!quad.Bounds().Overlaps(clip) && g is not Text) return;
         SetClip(clip);
 
@@ -210,6 +228,11 @@ public static class UiPainter
 
     private static void DrawShape(Image image, in ScreenQuad quad, Raylib_cs.Color color, float ppu)
     {
+        if (!quad.isAxisAligned && image.shape != SpriteShape.Rectangle)
+        {
+            DrawTurnedShape(image, quad, color, ppu);
+            return;
+        }
         switch (image.shape)
         {
             case SpriteShape.RoundedRectangle:
@@ -227,6 +250,59 @@ public static class UiPainter
             default:
                 DrawFan(quad, FullRect(), color);
                 return;
+        }
+    }
+
+    /// <summary>Segments per quarter turn of a round shape drawn through a turned or projected quad.</summary>
+    private const int ArcSegments = 10;
+
+    /// <summary>A round shape whose rectangle is turned or seen at an angle: built in the image's
+    /// normalised rectangle and mapped through the quad, so it turns and tilts with it.</summary>
+    private static void DrawTurnedShape(Image image, in ScreenQuad quad, Raylib_cs.Color color, float ppu)
+    {
+        float w = MathF.Max(1e-3f, quad.width), h = MathF.Max(1e-3f, quad.height);
+        if (image.shape == SpriteShape.RoundedRectangle)
+        {
+            float radius = MathF.Min(image.cornerRadius * ppu, MathF.Min(w, h) * 0.5f);
+            float rx = radius / w, ry = radius / h;
+            Vector2 centre = quad.At(0.5f, 0.5f);
+            Vector2 previous = default, start = default;
+            bool first = true;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                // Corners counter-clockwise from bottom-right, each arc's centre inset by the radius.
+                float cu = corner is 0 or 1 ? 1f - rx : rx, cv = corner is 1 or 2 ? 1f - ry : ry;
+                for (int k = 0; k <= ArcSegments; k++)
+                {
+                    float a = (corner * 90f - 90f + 90f * k / ArcSegments) * (MathF.PI / 180f);
+                    Vector2 p = quad.At(cu + MathF.Cos(a) * rx, cv + MathF.Sin(a) * ry);
+                    if (first) start = p;
+                    else DrawTriangle(centre, previous, p, color);
+                    previous = p;
+                    first = false;
+                }
+            }
+            DrawTriangle(centre, previous, start, color);
+            return;
+        }
+        // Circles and rings fill the shorter side, centred.
+        float su = MathF.Min(1f, h / w) * 0.5f, sv = MathF.Min(1f, w / h) * 0.5f;
+        float inner = image.shape == SpriteShape.Ring ? 1f - Math.Clamp(image.ringThickness, 0f, 1f) : 0f;
+        Vector2 c = quad.At(0.5f, 0.5f);
+        Vector2 outerBefore = default, innerBefore = default;
+        for (int k = 0; k <= ArcSegments * 4; k++)
+        {
+            float a = k * (MathF.PI * 2f) / (ArcSegments * 4);
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            Vector2 outer = quad.At(0.5f + cos * su, 0.5f + sin * sv);
+            Vector2 innerPoint = inner > 0f ? quad.At(0.5f + cos * su * inner, 0.5f + sin * sv * inner) : c;
+            if (k > 0)
+            {
+                DrawTriangle(innerBefore, outerBefore, outer, color);
+                if (inner > 0f) DrawTriangle(innerBefore, outer, innerPoint, color);
+            }
+            outerBefore = outer;
+            innerBefore = innerPoint;
         }
     }
 
@@ -290,8 +366,9 @@ public static class UiPainter
         Rect r = sprite.rect;
         float tw = MathF.Max(1f, gpu.Width), th = MathF.Max(1f, gpu.Height);
         Rlgl.CheckRenderBatchLimit(3 * (n - 2));
-        Rlgl.SetTexture(gpu.Id);
+        // After Begin: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(gpu.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i++)
         {

@@ -24,8 +24,13 @@ public sealed class Canvas : Behaviour
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
-    /// <summary>Higher orders draw on top and receive pointers first.</summary>
+    /// <summary>Higher orders draw on top and receive pointers first. World-space canvases draw
+    /// beneath every screen canvas.</summary>
     public int sortingOrder;
+
+    /// <summary>The camera a world-space canvas is seen through (the main camera when unset); a
+    /// camera canvas names it too but is laid out like an overlay.</summary>
+    public Camera? worldCamera;
 
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
@@ -70,6 +75,18 @@ public sealed class Canvas : Behaviour
 
     /// <summary>True for overlay and camera canvases, whose world space is screen pixels.</summary>
     public bool isScreenSpace => renderMode != RenderMode.WorldSpace;
+
+    /// <summary>The camera that shows a world-space canvas (its own or the main one), or null for a
+    /// screen canvas or when there is no camera.</summary>
+    public Camera? viewCamera => renderMode == RenderMode.WorldSpace ? (worldCamera is { } c && c ? c : Camera.main) : null;
+
+    /// <summary>The camera pointer events on this canvas report: null for an overlay.</summary>
+    internal Camera? eventCamera => renderMode switch
+    {
+        RenderMode.WorldSpace => viewCamera,
+        RenderMode.ScreenSpaceCamera => worldCamera,
+        _ => null,
+    };
 
     /// <summary>Lays out every canvas now (normally done at the start of a frame and before drawing).</summary>
     public static void ForceUpdateCanvases()

@@ -62,6 +62,13 @@ public sealed class PointerEventData
     /// <summary>What the pointer was over when it went down.</summary>
     public RaycastResult pointerPressRaycast;
 
+    /// <summary>The camera of the canvas the pointer went down on (null for an overlay canvas); pass it
+    /// to <see cref="RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, Vector2, Camera?, out Vector2)"/>.</summary>
+    public Camera? pressEventCamera => pointerPressRaycast.camera;
+
+    /// <summary>The camera of the canvas the pointer is over now.</summary>
+    public Camera? enterEventCamera => pointerCurrentRaycast.camera;
+
     /// <summary>Set by a handler that consumed the event.</summary>
     public bool used { get; private set; }
 

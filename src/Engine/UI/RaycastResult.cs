@@ -8,6 +8,9 @@ public struct RaycastResult
     public Graphic? graphic;
     public Canvas? canvas;
 
+    /// <summary>The camera the hit canvas is seen through; null for an overlay.</summary>
+    public Camera? camera;
+
     /// <summary>The pointer's position, in screen pixels.</summary>
     public Vector2 screenPosition;
 

@@ -85,7 +85,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     {
         if (eventData.button != InputButton.Left || content is null || !isActiveAndEnabled) return;
         // From the press, not from where the drag threshold was crossed, so the content tracks the finger 1:1.
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.pressPosition, out pointerStartLocal)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.pressPosition, eventData.pressEventCamera, out pointerStartLocal)) return;
         contentStartPosition = content.anchoredPosition;
         dragging = true;
     }
@@ -93,7 +93,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || content is null || eventData.button != InputButton.Left) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out Vector2 local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out Vector2 local)) return;
         Vector2 position = contentStartPosition + (local - pointerStartLocal);
         Vector2 offset = OffsetFor(position - content.anchoredPosition);
         if (movementType == ScrollMovementType.Clamped) position += offset;

@@ -153,7 +153,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     private void SetFromPointer(PointerEventData eventData)
     {
         RectTransform? area = handleRect?.parentRect ?? fillRect?.parentRect ?? rectTransform;
-        if (area is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, out Vector2 local)) return;
+        if (area is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, eventData.pressEventCamera, out Vector2 local)) return;
         Rect r = area.rect;
         float n = horizontal
             ? (r.width > 0f ? (local.x - r.x) / r.width : 0f)

@@ -6,16 +6,23 @@ namespace Crankset.Engine;
 /// whatever of its children lies outside it.</summary>
 internal static class UiRaycaster
 {
+    /// <summary>Screen canvases first (front to back), then world-space canvases, which draw beneath them.</summary>
     public static bool Raycast(IReadOnlyList<Canvas> rootsBackToFront, Vector2 screenPoint, out RaycastResult result)
+        => Raycast(rootsBackToFront, screenPoint, worldSpace: false, out result)
+            || Raycast(rootsBackToFront, screenPoint, worldSpace: true, out result);
+
+    private static bool Raycast(IReadOnlyList<Canvas> roots, Vector2 screenPoint, bool worldSpace, out RaycastResult result)
     {
         result = default;
-        for (int i = rootsBackToFront.Count - 1; i >= 0; i--)
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            Canvas canvas = rootsBackToFront[i];
-            if (canvas.isDestroyed || !canvas.isActiveAndEnabled) continue;
+            Canvas canvas = roots[i];
+            if (canvas.isDestroyed || !canvas.isActiveAndEnabled || canvas.isScreenSpace == worldSpace) continue;
+            if (worldSpace && canvas.viewCamera is null) continue;
             if (HitTest(canvas.transform, screenPoint, ref result))
             {
                 result.canvas = canvas;
+                result.camera = canvas.eventCamera;
                 result.screenPosition = screenPoint;
                 return true;
             }
