@@ -53,8 +53,6 @@ public static class Input
     /// <summary>Fingers on the screen this frame, including injected pointers and any that lifted this frame.</summary>
     public static int touchCount => InputSystem.Active?.touchCount ?? 0;
 
-    public static bool touchSupported => true;
-
     public static Touch GetTouch(int index)
         => InputSystem.Active is InputSystem s ? s.GetTouch(index) : throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
 

@@ -222,6 +222,27 @@ public sealed class PointerRoutingTests
         Assert.Equal(new[] { "B" }, ClickTarget.Calls);
     }
 
+    [Fact]
+    public void A_toggle_flips_on_click_and_shows_its_mark_only_while_on()
+    {
+        Image box = UiFixture.ImageBox(canvas, "Sound", Vector2.zero, new Vector2(80, 80));
+        Image mark = UiFixture.ImageBox(box, "Mark", Vector2.zero, new Vector2(60, 60));
+        Toggle toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.graphic = mark;
+        var states = new List<bool>();
+        toggle.onValueChanged.AddListener(states.Add);
+        ui.Tick();
+
+        ui.Click(Centre);
+        Assert.False(toggle.isOn);
+        Assert.False(mark.enabled);
+        ui.Click(Centre); // the hidden mark no longer takes the pointer; the box still does
+        Assert.True(toggle.isOn);
+        Assert.True(mark.enabled);
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.Equal(new[] { false, true }, states);
+    }
+
     private sealed class Mouse : IInputBackend
     {
         public Vector2 position;
