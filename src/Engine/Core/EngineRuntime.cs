@@ -39,6 +39,7 @@ public sealed class EngineRuntime
         current = this;
         Time.Reset();
         Application.ResetForTests();
+        Physics.ResetToDefaults();
     }
 
     public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running.");
@@ -157,7 +158,15 @@ public sealed class EngineRuntime
             RunPendingStarts();
         }
         Time.inFixedStep = false;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterFixedSteps(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
+
+    /// <summary>How far the clock is past the last fixed step, in fixed steps (0..1).</summary>
+    internal float FixedStepBlend => Time.fixedDeltaTime > 0f ? (float)Math.Clamp(fixedAccumulator / Time.fixedDeltaTime, 0.0, 1.0) : 1f;
 
     private static void Guard(Action a)
     {

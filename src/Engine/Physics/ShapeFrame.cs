@@ -1,0 +1,92 @@
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Crankset.Engine;
+
+/// <summary>Where a collider's object sits in the frame of the physics body that carries its shapes:
+/// plane offset and angle (radians) relative to the body, and the object's world scale along z (u)
+/// and y (v). Maps points of the object's local space into body space.</summary>
+internal readonly struct ShapeFrame
+{
+    public readonly AVec offset;
+    public readonly float angle;
+    public readonly float scaleU;
+    public readonly float scaleV;
+
+    public ShapeFrame(AVec offset, float angle, float scaleU, float scaleV)
+    {
+        this.offset = offset;
+        this.angle = angle;
+        this.scaleU = scaleU;
+        this.scaleV = scaleV;
+    }
+
+    /// <summary>Frame of <paramref name="obj"/> relative to <paramref name="bodyTransform"/>
+    /// (or its own frame, unrotated, when the two are the same).</summary>
+    public static ShapeFrame Of(Transform obj, Transform bodyTransform)
+    {
+        Vector3 s = obj.lossyScale;
+        if (obj == bodyTransform) return new ShapeFrame(default, 0f, s.z, s.y);
+        float bodyAngle = PlaneMath.AngleOf(bodyTransform.rotation);
+        AVec rel = PlaneMath.ToPlane(obj.position - bodyTransform.position);
+        return new ShapeFrame(PlaneMath.Rotate(rel, -bodyAngle),
+            PlaneMath.WrapPi(PlaneMath.AngleOf(obj.rotation) - bodyAngle), s.z, s.y);
+    }
+
+    /// <summary>A point of the object's local space (only its z and y count) in body space.</summary>
+    public AVec Map(Vector3 local) => offset + PlaneMath.Rotate(new AVec(local.z * scaleU, local.y * scaleV), angle);
+
+    /// <summary>A local plane point (u = local z, v = local y) in body space.</summary>
+    public AVec Map(Vector2 localPlane) => offset + PlaneMath.Rotate(new AVec(localPlane.x * scaleU, localPlane.y * scaleV), angle);
+
+    /// <summary>Largest absolute scale in the plane, for round shapes.</summary>
+    public float RoundScale => MathF.Max(MathF.Abs(scaleU), MathF.Abs(scaleV));
+
+    public bool NearlyEquals(in ShapeFrame o)
+    {
+        const float eps = 1e-5f;
+        return MathF.Abs(offset.X - o.offset.X) < eps && MathF.Abs(offset.Y - o.offset.Y) < eps
+            && MathF.Abs(PlaneMath.WrapPi(angle - o.angle)) < eps
+            && MathF.Abs(scaleU - o.scaleU) < eps && MathF.Abs(scaleV - o.scaleV) < eps;
+    }
+}
+
+/// <summary>Sums area, first moment and second moment (about the body origin) of a body's shapes at
+/// unit density, to give its centroid and its inertia per unit mass.</summary>
+internal struct MassAccumulator
+{
+    public float area;
+    public AVec moment;
+    public float secondMoment;
+
+    public void AddBox(AVec centre, float width, float height)
+    {
+        float a = MathF.Max(width * height, 1e-8f);
+        Add(centre, a, a * (width * width + height * height) / 12f);
+    }
+
+    public void AddDisc(AVec centre, float radius)
+    {
+        float a = MathF.Max(MathF.PI * radius * radius, 1e-8f);
+        Add(centre, a, a * radius * radius * 0.5f);
+    }
+
+    private void Add(AVec centre, float a, float ownInertia)
+    {
+        area += a;
+        moment += centre * a;
+        secondMoment += ownInertia + a * PlaneMath.Dot(centre, centre);
+    }
+
+    public readonly AVec Centroid => area > 0f ? moment * (1f / area) : default;
+
+    /// <summary>Inertia per unit mass about the centroid; a disc of radius 0.5 when there are no shapes.</summary>
+    public readonly float UnitInertia
+    {
+        get
+        {
+            if (area <= 0f) return 0.125f;
+            AVec c = Centroid;
+            return MathF.Max((secondMoment - area * PlaneMath.Dot(c, c)) / area, 1e-6f);
+        }
+    }
+}
