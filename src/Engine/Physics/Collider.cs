@@ -31,7 +31,7 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => trigger;
-        set { if (trigger != value) { trigger = value; shapeDirty = true; } }
+        set { if (trigger != value) { trigger = value; ShapeChanged(); } }
     }
 
     /// <summary>Coulomb friction coefficient (0 ice, 1 rubber on rock); two touching colliders use the
@@ -39,14 +39,14 @@ public abstract class Collider : Behaviour
     public float friction
     {
         get => frictionValue;
-        set { if (frictionValue != value) { frictionValue = value; shapeDirty = true; } }
+        set { if (frictionValue != value) { frictionValue = value; ShapeChanged(); } }
     }
 
     /// <summary>Restitution, 0 (no bounce) to 1.</summary>
     public float bounciness
     {
         get => bouncinessValue;
-        set { if (bouncinessValue != value) { bouncinessValue = value; shapeDirty = true; } }
+        set { if (bouncinessValue != value) { bouncinessValue = value; ShapeChanged(); } }
     }
 
     /// <summary>The rigid body that carries this collider, or null for a static one.</summary>
@@ -65,7 +65,12 @@ public abstract class Collider : Behaviour
     internal abstract void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement);
 
     /// <summary>Marks the shapes for rebuilding at the next step (setters of derived colliders).</summary>
-    protected void ShapeChanged() => shapeDirty = true;
+    protected void ShapeChanged()
+    {
+        if (shapeDirty) return;
+        shapeDirty = true;
+        system?.MarkDirty(this);
+    }
 
     internal override void OnLive() => PhysicsSystem.Ensure().Register(this);
 

@@ -21,6 +21,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Collider> homeless = new();
+    private readonly List<Collider> dirty = new();
     private readonly TriggerTracker triggers = new();
     private readonly RayCastReportFixtureDelegate rayCallback;
     private int appliedMatrixVersion = -1;
@@ -263,6 +264,20 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (c.owner is not null) c.owner.shapeMassDirty = true;
     }
 
+    /// <summary>A collider's settings changed: its shapes are rebuilt before the next query or step.</summary>
+    public void MarkDirty(Collider c) => dirty.Add(c);
+
+    private void FlushDirty()
+    {
+        if (dirty.Count == 0) return;
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            Collider c = dirty[i];
+            if (c.system == this && c.shapeDirty) Rebuild(c);
+        }
+        dirty.Clear();
+    }
+
     private void Rebuild(Collider c)
     {
         RemoveShapes(c, rebuilding: true);
@@ -282,6 +297,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         if (dt <= 0f) return;
         RehomeOrphans();
+        FlushDirty();
         SyncColliders();
         SyncBodies();
         for (int i = 0; i < wheels.Count; i++)
@@ -395,6 +411,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         hit = default;
         if (!(length > 1e-6f)) return false;
+        FlushDirty();
         rayMask = mask;
         rayIgnored = ignored;
         rayBestFraction = float.MaxValue;
@@ -434,5 +451,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
         for (int i = bodies.Count - 1; i >= 0; i--)
             if (bodies[i].gameObject.scene == scene) Unregister(bodies[i]);
         homeless.Clear();
+        dirty.Clear();
     }
 }
