@@ -24,7 +24,8 @@ internal sealed partial class PhysicsSystem
                 rb.worldX = p3.x;
                 if (rb.IsDynamic)
                 {
-                    if ((p - rb.planePosition).LengthSquared() > TeleportTolerance * TeleportTolerance
+                    float tolerance = TeleportTolerance * MathF.Max(1f, MathF.Abs(p.X) + MathF.Abs(p.Y));
+                    if ((p - rb.planePosition).LengthSquared() > tolerance * tolerance
                         || MathF.Abs(a - rb.planeAngle) > TeleportTolerance)
                     {
                         rb.planePosition = rb.previousPosition = p;
@@ -51,6 +52,11 @@ internal sealed partial class PhysicsSystem
         bool fixedRotation = (rb.constraints & RigidbodyConstraints.FreezeRotationX) != 0;
         if (body.FixedRotation != fixedRotation) body.FixedRotation = fixedRotation;
         body.SleepingAllowed = false;
+        // Aether sweeps a pair when either side asks; static shapes never ask (see BuildShapes), so a
+        // discrete body is never swept and a continuous one is swept as a bullet.
+        bool swept = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        body.IgnoreCCD = !swept;
+        body.IsBullet = swept;
         rb.kinematicTarget = rb.planePosition;
         rb.kinematicTargetAngle = rb.planeAngle;
         rb.massDirty = true;

@@ -229,6 +229,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             {
                 c.staticBody = world.CreateBody(p, a, BodyType.Static);
                 c.staticBody.Tag = c;
+                c.staticBody.IgnoreCCD = true;
             }
             else c.staticBody.SetTransform(p, a);
             body = c.staticBody;
@@ -411,6 +412,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         hit = default;
         if (!(length > 1e-6f)) return false;
+        RehomeOrphans();
         FlushDirty();
         rayMask = mask;
         rayIgnored = ignored;

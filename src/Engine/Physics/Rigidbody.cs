@@ -33,6 +33,21 @@ public sealed class Rigidbody : Component
     /// <summary>Pose shown by the transform between steps.</summary>
     public RigidbodyInterpolation interpolation;
 
+    private CollisionDetectionMode detectionMode;
+
+    /// <summary>Whether the body is swept between steps so it cannot pass through thin shapes; takes
+    /// effect at the next step.</summary>
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => detectionMode;
+        set
+        {
+            if (detectionMode == value) return;
+            detectionMode = value;
+            typeDirty = true;
+        }
+    }
+
     // Working state: true pose of the body origin and velocity of its centre of mass, in the plane.
     internal PhysicsSystem? system;
     internal Body? body;
@@ -284,5 +299,6 @@ public sealed class Rigidbody : Component
         maxAngularVelocity = s.maxAngularVelocity;
         useGravity = s.useGravity;
         interpolation = s.interpolation;
+        detectionMode = s.detectionMode;
     }
 }

@@ -20,16 +20,32 @@ internal readonly struct ShapeFrame
         this.scaleV = scaleV;
     }
 
-    /// <summary>Frame of <paramref name="obj"/> relative to <paramref name="bodyTransform"/>
-    /// (or its own frame, unrotated, when the two are the same).</summary>
+    /// <summary>Frame of <paramref name="obj"/> relative to <paramref name="bodyTransform"/>. For a
+    /// descendant it is composed from the local poses in between, so it does not lose precision far
+    /// from the world origin.</summary>
     public static ShapeFrame Of(Transform obj, Transform bodyTransform)
     {
         Vector3 s = obj.lossyScale;
         if (obj == bodyTransform) return new ShapeFrame(default, 0f, s.z, s.y);
-        float bodyAngle = PlaneMath.AngleOf(bodyTransform.rotation);
-        AVec rel = PlaneMath.ToPlane(obj.position - bodyTransform.position);
-        return new ShapeFrame(PlaneMath.Rotate(rel, -bodyAngle),
-            PlaneMath.WrapPi(PlaneMath.AngleOf(obj.rotation) - bodyAngle), s.z, s.y);
+        Vector3 p = Vector3.zero;
+        Quaternion q = Quaternion.identity;
+        Transform? t = obj;
+        while (t is not null && t != bodyTransform)
+        {
+            p = t.localRotation * Vector3.Scale(t.localScale, p) + t.localPosition;
+            q = t.localRotation * q;
+            t = t.parent;
+        }
+        if (t is null)
+        {
+            // Not below the body: fall back to world poses.
+            float bodyAngle = PlaneMath.AngleOf(bodyTransform.rotation);
+            AVec rel = PlaneMath.ToPlane(obj.position - bodyTransform.position);
+            return new ShapeFrame(PlaneMath.Rotate(rel, -bodyAngle),
+                PlaneMath.WrapPi(PlaneMath.AngleOf(obj.rotation) - bodyAngle), s.z, s.y);
+        }
+        Vector3 bodyScale = bodyTransform.lossyScale;
+        return new ShapeFrame(new AVec(p.z * bodyScale.z, p.y * bodyScale.y), PlaneMath.AngleOf(q), s.z, s.y);
     }
 
     /// <summary>A point of the object's local space (only its z and y count) in body space.</summary>

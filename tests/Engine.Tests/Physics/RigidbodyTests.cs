@@ -277,4 +277,19 @@ public sealed class RigidbodyTests : PhysicsWorld
         Assert.Same(crb, cwheel.attachedRigidbody);
         Assert.Same(crb, cbox.attachedRigidbody);
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    public void Only_a_continuous_body_is_kept_from_passing_through_a_thin_wall_between_steps(CollisionDetectionMode mode, bool passes)
+    {
+        var wall = new GameObject("wall");
+        wall.AddComponent<EdgeCollider>().points = new[] { new Vector2(5f, -5f), new Vector2(5f, 5f) };
+        Rigidbody rb = Body("shot", new Vector3(0f, 0f, 4f));
+        rb.gameObject.AddComponent<SphereCollider>().radius = 0.05f;
+        rb.collisionDetectionMode = mode;
+        rb.velocity = new Vector3(0f, 0f, 100f);
+        Step(3);
+        Assert.Equal(passes, rb.transform.position.z > 5f);
+    }
 }

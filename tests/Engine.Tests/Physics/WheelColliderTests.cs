@@ -129,4 +129,18 @@ public sealed class WheelColliderTests : PhysicsWorld
         Assert.InRange(p.y, 0.3f, 0.6f);
         Assert.InRange(bike.Pitch, -15f, 15f);
     }
+
+    [Fact]
+    public void A_wheel_finds_ground_only_on_layers_its_own_layer_collides_with()
+    {
+        var exit = new GameObject("loopExit") { layer = LayerMask.NameToLayer("LoopExit") };
+        exit.AddComponent<EdgeCollider>().points = new[] { new Vector2(-5f, 0f), new Vector2(5f, 0f) };
+        var bike = new TwoWheeler(new Vector3(0f, 0.45f, 0f));
+        Step();
+        Assert.True(bike.BothGrounded);
+
+        Crankset.Engine.Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Bicycle"), LayerMask.NameToLayer("LoopExit"));
+        Step();
+        Assert.True(bike.Airborne);
+    }
 }
