@@ -14,33 +14,34 @@ internal sealed partial class PhysicsSystem
             Body body = rb.body!;
             if (!body.Enabled) continue;
             if (rb.typeDirty) ApplyType(rb);
-            Transform t = rb.transform;
-            if (t.version != rb.seenVersion)
-            {
-                rb.seenVersion = t.version;
-                Vector3 p3 = t.position;
-                AVec p = PlaneMath.ToPlane(p3);
-                float a = rb.planeAngle + PlaneMath.WrapPi(PlaneMath.AngleOf(t.rotation) - rb.planeAngle);
-                rb.worldX = p3.x;
-                if (rb.IsDynamic)
-                {
-                    float tolerance = TeleportTolerance * MathF.Max(1f, MathF.Abs(p.X) + MathF.Abs(p.Y));
-                    if ((p - rb.planePosition).LengthSquared() > tolerance * tolerance
-                        || MathF.Abs(a - rb.planeAngle) > TeleportTolerance)
-                    {
-                        rb.planePosition = rb.previousPosition = p;
-                        rb.planeAngle = rb.previousAngle = a;
-                        body.SetTransform(p, a);
-                    }
-                }
-                else
-                {
-                    rb.kinematicTarget = p;
-                    rb.kinematicTargetAngle = a;
-                }
-            }
+            TakeTransform(rb);
             if (rb.massDirty || rb.shapeMassDirty) ApplyMass(rb);
         }
+    }
+
+    /// <summary>Takes a pose the game wrote to the transform since the last step: a dynamic body is
+    /// teleported there (keeping its velocity), a kinematic one will move there in the next step.</summary>
+    internal static void TakeTransform(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        if (t.version == rb.seenVersion || rb.body is not Body body) return;
+        rb.seenVersion = t.version;
+        rb.showingBlend = false;
+        Vector3 p3 = t.position;
+        AVec p = PlaneMath.ToPlane(p3);
+        float a = rb.planeAngle + PlaneMath.WrapPi(PlaneMath.AngleOf(t.rotation) - rb.planeAngle);
+        rb.worldX = p3.x;
+        if (!rb.IsDynamic)
+        {
+            rb.kinematicTarget = p;
+            rb.kinematicTargetAngle = a;
+            return;
+        }
+        float tolerance = TeleportTolerance * MathF.Max(1f, MathF.Abs(p.X) + MathF.Abs(p.Y));
+        if ((p - rb.planePosition).LengthSquared() <= tolerance * tolerance && MathF.Abs(a - rb.planeAngle) <= TeleportTolerance) return;
+        rb.planePosition = rb.previousPosition = p;
+        rb.planeAngle = rb.previousAngle = a;
+        body.SetTransform(p, a);
     }
 
     private static void ApplyType(Rigidbody rb)

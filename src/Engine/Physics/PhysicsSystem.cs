@@ -124,7 +124,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.body.Enabled = active;
         triggers.Silent = false;
         foreach (Collider c in rb.colliders) triggers.Purge(c);
-        if (active) rb.seenVersion = -1;
+        if (!active) return;
+        rb.seenVersion = -1;
+        TakeTransform(rb);
     }
 
     public void Register(Collider c)

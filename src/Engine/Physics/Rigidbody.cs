@@ -122,7 +122,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector3 worldCenterOfMass => PlaneMath.FromPlane(planePosition + PlaneMath.Rotate(CenterInPlane, planeAngle), worldX);
+    public Vector3 worldCenterOfMass
+    {
+        get
+        {
+            CatchUp();
+            return PlaneMath.FromPlane(WorldCenter, worldX);
+        }
+    }
 
     /// <summary>See <see cref="RigidbodyConstraints"/>: only freezes of y, z and x rotation act.</summary>
     public RigidbodyConstraints constraints
@@ -153,14 +160,24 @@ public sealed class Rigidbody : Component
     /// <summary>The simulated position of the body's origin (the transform may show a blend).</summary>
     public Vector3 position
     {
-        get => system is null ? transform.position : PlaneMath.FromPlane(planePosition, worldX);
+        get
+        {
+            if (system is null) return transform.position;
+            CatchUp();
+            return PlaneMath.FromPlane(planePosition, worldX);
+        }
         set => transform.position = value;
     }
 
     /// <summary>The simulated rotation of the body (a pure pitch).</summary>
     public Quaternion rotation
     {
-        get => system is null ? transform.rotation : PlaneMath.RotationOf(planeAngle);
+        get
+        {
+            if (system is null) return transform.rotation;
+            CatchUp();
+            return PlaneMath.RotationOf(planeAngle);
+        }
         set => transform.rotation = value;
     }
 
@@ -178,7 +195,10 @@ public sealed class Rigidbody : Component
 
     /// <summary>Adds a force given in the body's own axes, for the next step.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force)
-        => AddPlaneForce(PlaneMath.ToPlane(PlaneMath.RotationOf(planeAngle) * force), mode);
+    {
+        CatchUp();
+        AddPlaneForce(PlaneMath.ToPlane(PlaneMath.RotationOf(planeAngle) * force), mode);
+    }
 
     /// <summary>Adds a torque (world axes, N·m); only its x part turns the body in the plane.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddPlaneTorque(-torque.x, mode);
@@ -187,14 +207,18 @@ public sealed class Rigidbody : Component
 
     /// <summary>Adds a torque about the body's own axes; its part about the body's x axis turns it.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-        => AddPlaneTorque(-(PlaneMath.RotationOf(planeAngle) * torque).x, mode);
+    {
+        CatchUp();
+        AddPlaneTorque(-(PlaneMath.RotationOf(planeAngle) * torque).x, mode);
+    }
 
     /// <summary>Adds a force (world axes) acting at a world point: it pushes the centre of mass and
     /// turns the body by (point − centre of mass) × force.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
+        CatchUp();
         AVec f = PlaneMath.ToPlane(force);
-        AVec arm = PlaneMath.ToPlane(position) - (planePosition + PlaneMath.Rotate(CenterInPlane, planeAngle));
+        AVec arm = PlaneMath.ToPlane(position) - WorldCenter;
         AddPlaneForce(f, mode);
         AddPlaneTorque(PlaneMath.Cross(arm, f), mode);
     }
@@ -207,7 +231,8 @@ public sealed class Rigidbody : Component
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
         float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        AVec centre = planePosition + PlaneMath.Rotate(CenterInPlane, planeAngle);
+        CatchUp();
+        AVec centre = WorldCenter;
         AVec from = PlaneMath.ToPlane(explosionPosition);
         AVec away = centre - from;
         float d = away.Length();
@@ -270,6 +295,12 @@ public sealed class Rigidbody : Component
     {
         force += f;
         torque += PlaneMath.Cross(point - WorldCenter, f);
+    }
+
+    /// <summary>Takes a transform write made since the last step before reading the pose.</summary>
+    private void CatchUp()
+    {
+        if (system is not null) PhysicsSystem.TakeTransform(this);
     }
 
     internal void ClearForces()

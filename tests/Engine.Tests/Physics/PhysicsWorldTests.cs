@@ -56,6 +56,28 @@ public sealed class PhysicsWorldTests : PhysicsWorld
     }
 
     [Fact]
+    public void Pieces_activated_under_a_moved_parent_burst_from_where_they_now_are()
+    {
+        var hurdle = new GameObject("hurdle");
+        var piece = new GameObject("piece");
+        piece.transform.SetParent(hurdle.transform, false);
+        piece.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        Rigidbody rb = piece.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        piece.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        piece.SetActive(false);
+        Step();
+        hurdle.transform.position = new Vector3(0f, 0f, 100f);
+
+        piece.SetActive(true);
+        rb.AddExplosionForce(100f, new Vector3(0f, 0.5f, 99f), 10f);
+        Step();
+        // 1 m from the centre of a 10 m blast: 90 % of the force, away from it along +z.
+        Assert.Equal(90f * Dt, rb.velocity.z, 3);
+        Assert.Equal(100f + 90f * Dt * Dt, rb.transform.position.z, 3);
+    }
+
+    [Fact]
     public void Unloading_a_scene_removes_its_bodies_from_the_world()
     {
         var scenes = new EngineRuntime(new OneScene());
