@@ -1,9 +1,40 @@
+using Crankset.Desktop.Window;
+using Crankset.Engine;
+using Crankset.Packages.Hosting;
+
 namespace Crankset.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"crankset: {e.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        Debug.LineWritten += static (_, line) => Console.WriteLine(line);
+        try
+        {
+            if (options.Headless) return HeadlessHost.Run(options);
+            return WindowMode.Run(options);
+        }
+        catch (Exception e) when (e is GameStartException)
+        {
+            Console.Error.WriteLine($"crankset: {e.Message}");
+            return 1;
+        }
     }
 }

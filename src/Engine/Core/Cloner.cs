@@ -15,9 +15,7 @@ internal static class Cloner
         if (source.isDestroyed) throw new ArgumentException("Cannot clone a destroyed object.", nameof(original));
 
         var map = new CloneMap();
-        var pairs = new List<(Component from, Component to)>();
-        GameObject clone = CloneStructure(source, map, pairs);
-        foreach ((Component from, Component to) in pairs) to.CopyFrom(from, map);
+        GameObject clone = CloneHierarchy(source, map);
         clone.name = source.name + "(Clone)";
         clone.transform.RefreshActiveInHierarchy();
 
@@ -34,6 +32,23 @@ internal static class Cloner
             EngineRuntime.Current.AddToActiveScene(clone);
 
         return (T)map.RemapObject(original)!;
+    }
+
+    /// <summary>A deep copy that stays out of every scene and keeps the source's name; references
+    /// inside the hierarchy point at the copies (content building: template entries).</summary>
+    public static GameObject CloneDetached(GameObject source)
+    {
+        GameObject clone = CloneHierarchy(source, new CloneMap());
+        clone.transform.RefreshActiveInHierarchyQuiet();
+        return clone;
+    }
+
+    private static GameObject CloneHierarchy(GameObject source, CloneMap map)
+    {
+        var pairs = new List<(Component from, Component to)>();
+        GameObject clone = CloneStructure(source, map, pairs);
+        foreach ((Component from, Component to) in pairs) to.CopyFrom(from, map);
+        return clone;
     }
 
     private static GameObject CloneStructure(GameObject source, CloneMap map, List<(Component, Component)> pairs)

@@ -7,5 +7,14 @@ internal static class RenderingComponentTypes
 {
     public static void Register(ComponentRegistry registry)
     {
+        registry.Register<Camera>();
+        registry.Register<Light>();
+        registry.Register<MeshFilter>();
+        registry.Register<MeshRenderer>();
+        registry.Register<SpriteRenderer>();
+        registry.Register<ParticleSystem>();
+        registry.Register<SceneRenderSettings>();
+        registry.Register<AudioSource>();
+        registry.Register<AudioListener>();
     }
 }

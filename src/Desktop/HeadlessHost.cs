@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Crankset.Engine;
+using Crankset.Packages.Hosting;
+using Debug = Crankset.Engine.Debug;
+
+namespace Crankset.Desktop;
+
+/// <summary>Runs the game loop without a window at a fixed frame time, as fast as the machine
+/// allows, for the given seconds of game time, and writes the run report.</summary>
+public static class HeadlessHost
+{
+    public static int Run(HostOptions options)
+    {
+        using var session = new GameSession(options.ToSessionOptions());
+        float dt = 1f / options.Fps;
+        int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);
+        var frameMs = new double[frames];
+        int allocFrom = Math.Min(options.Fps, frames);
+        long allocStart = 0, allocEnd = 0;
+        double tickToMs = 1000.0 / Stopwatch.Frequency;
+
+        long runStart = Stopwatch.GetTimestamp();
+        int done = 0;
+        for (; done < frames && !session.QuitRequested; done++)
+        {
+            if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
+            long t0 = Stopwatch.GetTimestamp();
+            session.Tick(dt);
+            frameMs[done] = (Stopwatch.GetTimestamp() - t0) * tickToMs;
+        }
+        allocEnd = GC.GetTotalAllocatedBytes(true);
+        double wall = (Stopwatch.GetTimestamp() - runStart) / (double)Stopwatch.Frequency;
+
+        if (options.ReportPath is not null)
+        {
+            var report = new RunReport();
+            report.Set("frames", done);
+            report.Set("fixedSteps", session.Runtime.FixedStepCount);
+            report.Set("gameSeconds", Math.Round(Time.time, 4));
+            report.Set("wallSeconds", Math.Round(wall, 4));
+            report.Set("seed", options.Seed);
+            report.Set("frameMs", RunReport.Percentiles(frameMs, done));
+            int measured = done - allocFrom;
+            report.Set("allocatedBytesPerFrame", measured > 0 ? Math.Round((allocEnd - allocStart) / (double)measured, 1) : 0);
+            report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));
+            report.Set("errors", Debug.ErrorCount);
+            report.Write(options.ReportPath);
+        }
+        return 0;
+    }
+}

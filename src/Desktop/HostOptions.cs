@@ -1,0 +1,92 @@
+using System.Globalization;
+using Crankset.Packages.Hosting;
+
+namespace Crankset.Desktop;
+
+/// <summary>Command-line options of the game. Unknown or malformed options are errors, never ignored.</summary>
+public sealed class HostOptions
+{
+    public const string Usage = """
+        Usage: crankset [options]
+          --data-dir DIR        folder for saved progress (default: $XDG_DATA_HOME/crankset or ~/.local/share/crankset)
+          --headless            run without a window as fast as possible, with a fixed frame time
+          --fps N               frames per second of game time when headless (default 60)
+          --seed N              seed of the game's random source (default 1)
+          --seconds N           stop after N seconds of game time
+          --report FILE         write a JSON summary of the run to FILE when it ends
+          --screenshot FILE     save a PNG of the window to FILE (with --at)
+          --at SECONDS          game time of the screenshot (default 3)
+          --help                show this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int Fps { get; private set; } = 60;
+    public int Seed { get; private set; } = 1;
+    public double? Seconds { get; private set; }
+    public string? ReportPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double ScreenshotAt { get; private set; } = 3;
+    public bool ShowHelp { get; private set; }
+
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed };
+
+    /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--data-dir": o.DataDir = Value(args, ref i); break;
+                case "--fps": o.Fps = Int(args, ref i, 1, 1000); break;
+                case "--seed": o.Seed = Int(args, ref i, int.MinValue, int.MaxValue); break;
+                case "--seconds": o.Seconds = Number(args, ref i, 0, 1e7); break;
+                case "--report": o.ReportPath = Value(args, ref i); break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
+                case "--at": o.ScreenshotAt = Number(args, ref i, 0, 1e7); break;
+                default: throw new OptionsException($"unknown option '{a}'");
+            }
+        }
+        if (o.Headless && o.Seconds is null)
+            throw new OptionsException("--headless needs --seconds N, so the run ends");
+        if (o.Headless && o.ScreenshotPath is not null)
+            throw new OptionsException("--screenshot needs a window; leave out --headless");
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionsException($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, int min, int max)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new OptionsException($"{name}: '{v}' is not a whole number from {min} to {max}");
+        return n;
+    }
+
+    private static double Number(IReadOnlyList<string> args, ref int i, double min, double max)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) || double.IsNaN(n) || n < min || n > max)
+            throw new OptionsException($"{name}: '{v}' is not a number from {min} to {max}");
+        return n;
+    }
+}
+
+public sealed class OptionsException : Exception
+{
+    public OptionsException(string message) : base(message) { }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Crankset.Engine;
+using Raylib_cs;
+using EngineColor = Crankset.Engine.Color;
+using EngineVector3 = Crankset.Engine.Vector3;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Transform = Crankset.Engine.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Crankset.Desktop.Rendering;
+
+/// <summary>The 3D pass: every enabled camera in ascending depth clears to its background colour
+/// and draws the visible mesh renderers (opaque ones first, see-through ones after, far to near),
+/// then sprites and particles, lit by the first directional light and fogged per
+/// <see cref="RenderSettings"/>. Below quality scale 1, or when a level asks for antialiasing the
+/// window was not started with, the pass draws into an off-screen target (smaller, or twice the
+/// size to supersample) and scales it onto the window. Allocates nothing per frame once warm.
+/// Call order: construct after the window exists; <see cref="Draw"/> between BeginDrawing and the
+/// UI; <see cref="Dispose"/> before the window closes.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float SupersampleScale = 2f;
+
+    private readonly SceneShader shader;
+    private readonly GpuMeshes meshes = new();
+    private readonly BillboardBatch billboards = new();
+    private readonly bool windowHasMultisampling;
+    private RlMaterial material;
+    private readonly List<Camera> cameraOrder = new();
+    private readonly List<(float distance, MeshRenderer renderer)> seeThrough = new();
+    private RenderTexture2D target;
+
+    private static readonly DistanceComparer FarFirst = new();
+
+    public SceneRenderer(bool windowHasMultisampling)
+    {
+        this.windowHasMultisampling = windowHasMultisampling;
+        shader = new SceneShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>Gives sprites their GPU textures (see <see cref="BillboardBatch.TextureLookup"/>).</summary>
+    public Func<Engine.Texture2D, uint>? TextureLookup
+    {
+        get => billboards.TextureLookup;
+        set => billboards.TextureLookup = value;
+    }
+
+    /// <summary>Fraction of the window's resolution the 3D pass draws at under the current quality.</summary>
+    public float CurrentScale
+    {
+        get
+        {
+            QualityLevel q = QualitySettings.current;
+            if (q.antiAliasing > 0 && !windowHasMultisampling) return SupersampleScale;
+            return q.renderScale;
+        }
+    }
+
+    /// <summary>Draws the scene into the current frame of a <paramref name="width"/> × <paramref name="height"/> window.</summary>
+    public void Draw(int width, int height)
+    {
+        SortCameras();
+        if (cameraOrder.Count == 0)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+        float scale = CurrentScale;
+        bool offscreen = MathF.Abs(scale - 1f) > 1e-3f;
+        int fbWidth = width, fbHeight = height;
+        if (offscreen)
+        {
+            fbWidth = Math.Max(1, (int)(width * scale));
+            fbHeight = Math.Max(1, (int)(height * scale));
+            EnsureTarget(fbWidth, fbHeight);
+            Raylib.BeginTextureMode(target);
+        }
+        int segments = QualitySettings.current.meshSegments;
+        foreach (Camera camera in cameraOrder) DrawCamera(camera, fbWidth, fbHeight, segments);
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            var source = new Rectangle(0, 0, fbWidth, -fbHeight);
+            Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        }
+        meshes.EndFrame();
+    }
+
+    private void SortCameras()
+    {
+        cameraOrder.Clear();
+        IReadOnlyList<Camera> all = RenderWorld.cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Camera c = all[i];
+            if (!c.isActiveAndEnabled) continue;
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].depth > c.depth) at--;
+            cameraOrder.Insert(at, c);
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void DrawCamera(Camera camera, int fbWidth, int fbHeight, int segments)
+    {
+        Engine.Rect r = camera.rect;
+        int vx = (int)(r.x * fbWidth), vy = (int)(r.y * fbHeight);
+        int vw = Math.Max(1, (int)(r.width * fbWidth)), vh = Math.Max(1, (int)(r.height * fbHeight));
+        bool partial = vx != 0 || vy != 0 || vw != fbWidth || vh != fbHeight;
+        Clear(camera, vx, vy, vw, vh, partial);
+
+        Transform eye = camera.transform;
+        Matrix4x4 view = GlSpace.View(eye.position, eye.rotation);
+        Matrix4x4 projection = GlSpace.Projection(camera, (float)vw / vh);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        if (partial) Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        Vector3 eyeGl = GlSpace.Point(eye.position);
+        SetLighting(eyeGl);
+        DrawMeshes(camera, segments, eyeGl);
+
+        Rlgl.DisableBackfaceCulling();
+        billboards.Draw(camera, eyeGl);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        if (partial) Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Raylib.EndMode3D();
+    }
+
+    // rlgl's cull-face modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool partial)
+    {
+        if (camera.clearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) return;
+        RlColor sky = ToRl(camera.backgroundColor, opaque: true);
+        if (!partial)
+        {
+            Raylib.ClearBackground(sky);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.ClearColor(sky.R, sky.G, sky.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void SetLighting(Vector3 eyeGl)
+    {
+        Light? light = Light.mainDirectional;
+        Vector3 lightDir = light is null ? -Vector3.UnitY : GlSpace.Direction(light.transform.forward);
+        Vector3 lightColor = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
+        int mode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
+        var fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        shader.SetFrame(lightDir, lightColor, Rgb(RenderSettings.ambientLight), eyeGl, Rgb(RenderSettings.fogColor), fog);
+    }
+
+    private void DrawMeshes(Camera camera, int segments, Vector3 eyeGl)
+    {
+        seeThrough.Clear();
+        IReadOnlyList<MeshRenderer> all = RenderWorld.meshRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            MeshRenderer mr = all[i];
+            if (!mr.isActiveAndEnabled || (camera.cullingMask & (1 << mr.gameObject.layer)) == 0) continue;
+            if (mr.material.color.a < 0.999f)
+            {
+                float d = Vector3.DistanceSquared(GlSpace.Point(mr.transform.position), eyeGl);
+                seeThrough.Add((d, mr));
+                continue;
+            }
+            DrawOne(mr, segments);
+        }
+        if (seeThrough.Count == 0) return;
+        seeThrough.Sort(FarFirst);
+        Rlgl.DisableDepthMask();
+        foreach ((float _, MeshRenderer mr) in seeThrough) DrawOne(mr, segments);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOne(MeshRenderer renderer, int segments)
+    {
+        Engine.Mesh? mesh = renderer.meshFilter?.MeshFor(segments);
+        if (mesh is null || !meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        Engine.Material m = renderer.material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color, opaque: false);
+        shader.SetUnlit(m.unlit);
+        Raylib.DrawMesh(gpu, material, GlSpace.Model(renderer.transform.localToWorld));
+    }
+
+    internal static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    internal static RlColor ToRl(EngineColor c, bool opaque)
+        => new(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), opaque ? (byte)255 : GpuMeshes.ToByte(c.a));
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        meshes.Dispose();
+        // The material's maps are raylib's; its shader is ours and goes with the shader.
+        Raylib.MemFree(material.Maps);
+        shader.Dispose();
+    }
+
+    private sealed class DistanceComparer : IComparer<(float distance, MeshRenderer renderer)>
+    {
+        public int Compare((float distance, MeshRenderer renderer) a, (float distance, MeshRenderer renderer) b)
+            => b.distance.CompareTo(a.distance);
+    }
+}

@@ -1,0 +1,21 @@
+using Crankset.Engine;
+
+namespace Crankset.Desktop.Window;
+
+/// <summary>What the parts outside the renderer plug into the window loop (input, UI, storage).
+/// Each is called on the main thread at the point its name says.</summary>
+public sealed class WindowHooks
+{
+    /// <summary>Once, right after the window and the audio device are up (input backend, UI fonts).</summary>
+    public Action<EngineRuntime>? WindowCreated { get; init; }
+
+    /// <summary>Every frame after the 3D pass, before the screenshot and the end of the frame (UI).</summary>
+    public Action<EngineRuntime>? DrawOverlay { get; init; }
+
+    /// <summary>The GPU texture id of an engine texture, for textured sprites (the UI's texture
+    /// cache); without it sprites draw as their plain shapes.</summary>
+    public Func<Engine.Texture2D, uint>? SpriteTexture { get; init; }
+
+    /// <summary>Once, before the window closes (release GPU resources of other parts).</summary>
+    public Action<EngineRuntime>? WindowClosing { get; init; }
+}

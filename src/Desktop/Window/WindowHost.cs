@@ -1,0 +1,117 @@
+using Crankset.Desktop.Audio;
+using Crankset.Desktop.Rendering;
+using Crankset.Engine;
+using Crankset.Packages.Hosting;
+using Raylib_cs;
+
+namespace Crankset.Desktop.Window;
+
+/// <summary>The desktop window and its loop. Each frame: window events (close, resize, focus,
+/// F11 full screen), <c>runtime.Tick(frame time)</c>, the 3D pass, the overlay (UI), the
+/// screenshot when it is due, end of frame. Closing the window — or <see cref="Application.Quit"/>,
+/// or the end of the asked-for seconds — runs the quit hooks (the store saves there) and returns 0.</summary>
+public sealed class WindowHost
+{
+    private readonly EngineRuntime runtime;
+    private readonly WindowOptions options;
+    private readonly WindowHooks hooks;
+    private bool quitRequested;
+
+    public WindowHost(EngineRuntime runtime, WindowOptions options, WindowHooks? hooks = null)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.hooks = hooks ?? new WindowHooks();
+    }
+
+    /// <summary>Opens the window, runs until it should close, closes it; returns the exit code.</summary>
+    public int Run()
+    {
+        QualityLevel start = QualitySettings.GetLevel(options.StartQualityLevel);
+        bool multisample = start.antiAliasing > 0;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, WindowOptions.Title);
+        if (!Raylib.IsWindowReady()) throw new GameStartException("the window could not be opened (is there a display with OpenGL 3.3?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(options.FrameRateCap);
+        QualitySettings.SetQualityLevel(options.StartQualityLevel, true);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        IAudioBackend audio = (IAudioBackend?)RaylibAudioBackend.TryCreate() ?? new NullAudioBackend();
+        AudioSystem.Install(runtime, audio);
+        Action? previousQuit = Application.QuitHandler;
+        Application.QuitHandler = () => quitRequested = true;
+
+        var renderer = new SceneRenderer(multisample) { TextureLookup = hooks.SpriteTexture };
+        hooks.WindowCreated?.Invoke(runtime);
+        bool focused = Raylib.IsWindowFocused();
+        Application.NotifyFocus(focused);
+        bool screenshotTaken = false;
+        try
+        {
+            while (!quitRequested)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                HandleWindowEvents(ref focused);
+
+                runtime.Tick(Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                renderer.Draw(Screen.width, Screen.height);
+                hooks.DrawOverlay?.Invoke(runtime);
+                if (!screenshotTaken && options.ScreenshotPath is string shot && Time.unscaledTime >= options.ScreenshotAt)
+                {
+                    Capture(shot);
+                    screenshotTaken = true;
+                    if (options.Seconds is not double longer || longer <= options.ScreenshotAt) quitRequested = true;
+                }
+                Raylib.EndDrawing();
+
+                if (options.Seconds is double limit && Time.unscaledTime >= limit) quitRequested = true;
+            }
+            Application.Quit();
+        }
+        finally
+        {
+            hooks.WindowClosing?.Invoke(runtime);
+            AudioSystem.Uninstall();
+            audio.Dispose();
+            Application.QuitHandler = previousQuit;
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void HandleWindowEvents(ref bool focused)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.NotifyFocus(focused);
+        }
+    }
+
+    /// <summary>Writes what has been drawn this frame so far to <paramref name="path"/> as a PNG.</summary>
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Engine.Debug.Log($"Screenshot saved: {path}");
+        else Engine.Debug.LogError($"Could not write the screenshot {path}");
+    }
+}

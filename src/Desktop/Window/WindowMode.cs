@@ -1,0 +1,39 @@
+using Crankset.Engine;
+using Crankset.Game;
+using Crankset.Packages.Hosting;
+
+namespace Crankset.Desktop.Window;
+
+/// <summary>The game in a window: the shared session, then the window loop until it closes.</summary>
+public static class WindowMode
+{
+    public static int Run(HostOptions options)
+    {
+        string? screenshot = null;
+        if (options.ScreenshotPath is string path)
+        {
+            try
+            {
+                screenshot = ScreenshotFile.Resolve(path);
+            }
+            catch (ArgumentException e)
+            {
+                throw new GameStartException($"--screenshot: {e.Message}");
+            }
+        }
+        using var session = new GameSession(options.ToSessionOptions());
+        var windowOptions = new WindowOptions
+        {
+            StartQualityLevel = StoredQualityLevel(),
+            Seconds = options.Seconds,
+            ScreenshotPath = screenshot,
+            ScreenshotAt = options.ScreenshotAt,
+        };
+        return new WindowHost(session.Runtime, windowOptions, new WindowHooks()).Run();
+    }
+
+    /// <summary>The stored high-definition choice decides the start level, and with it multisampling,
+    /// which the window only takes on when it opens.</summary>
+    private static int StoredQualityLevel()
+        => SavedPrefs.GetBool(PrefKeys.HD, PrefKeys.DefaultHD) ? 5 : QualitySettings.DefaultLevel;
+}

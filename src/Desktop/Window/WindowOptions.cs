@@ -1,0 +1,26 @@
+namespace Crankset.Desktop.Window;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowOptions
+{
+    public const string Title = "Crankset";
+
+    /// <summary>Window size at start, in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Quality level the window starts with; it decides multisampling, which only a new
+    /// window can change.</summary>
+    public int StartQualityLevel { get; init; } = Engine.QualitySettings.DefaultLevel;
+
+    /// <summary>Stop after this many seconds of game clock (unscaled), or run until closed.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Full path of a PNG to write once the game clock reaches <see cref="ScreenshotAt"/>;
+    /// the host exits after it unless <see cref="Seconds"/> asks for a longer run.</summary>
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAt { get; init; } = 3;
+
+    /// <summary>Frames per second the loop is held to (vertical sync may hold it lower).</summary>
+    public int FrameRateCap { get; init; } = 144;
+}

@@ -1,0 +1,21 @@
+namespace Crankset.Engine;
+
+/// <summary>How a surface is shaded: a colour (multiplied with the mesh's vertex colours; alpha
+/// below 1 draws it see-through) and whether light and fog act on it.</summary>
+public sealed class Material
+{
+    public Material() { }
+
+    public Material(Material source)
+    {
+        name = source.name;
+        color = source.color;
+        unlit = source.unlit;
+    }
+
+    public string name = "Default";
+    public Color color = Color.white;
+
+    /// <summary>Drawn in its flat colour, without the light (fog still applies).</summary>
+    public bool unlit;
+}

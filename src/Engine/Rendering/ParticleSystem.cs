@@ -1,0 +1,192 @@
+namespace Crankset.Engine;
+
+/// <summary>A simple particle effect (confetti, coin bursts): on <see cref="Play"/> it emits
+/// <see cref="burstCount"/> particles at once, then <see cref="rateOverTime"/> a second for
+/// <see cref="duration"/> seconds (again and again when <see cref="loop"/>). Particles start at the
+/// object's position, fly within <see cref="spreadAngle"/> degrees of the object's up at
+/// <see cref="startSpeed"/> units/s, fall with 9.81 × <see cref="gravityModifier"/> units/s²,
+/// slow down by <see cref="drag"/> per second and vanish after <see cref="startLifetime"/> seconds.
+/// Times are scaled game seconds. The host draws them as small coloured squares facing the camera.
+/// Randomness is its own (seeded per system), so effects never disturb the game's random draws.</summary>
+public sealed class ParticleSystem : MonoBehaviour
+{
+    private static uint seedCounter = 0x9E3779B9u;
+
+    internal struct Particle
+    {
+        public Vector3 position;
+        public Vector3 velocity;
+        public Color color;
+        public float size;
+        public float age;
+        public float lifetime;
+        public float angle;
+        public float spin;
+    }
+
+    public float duration = 1f;
+    public bool loop;
+    public bool playOnAwake = true;
+    public float startLifetime = 1.5f;
+    public float startSpeed = 6f;
+    public float startSize = 0.15f;
+    public Color startColor = Color.white;
+
+    /// <summary>When not empty, each particle takes one of these colours at random instead of <see cref="startColor"/>.</summary>
+    public Color[] colors = [];
+
+    public float gravityModifier = 1f;
+    public float drag = 0.5f;
+    public int burstCount = 30;
+    public float rateOverTime;
+    public float spreadAngle = 35f;
+
+    /// <summary>Most particles alive at once; further emissions are dropped.</summary>
+    public int maxParticles = 200;
+
+    private Particle[] particles = [];
+    private int alive;
+    private bool playing;
+    private float playTime;
+    private float emitDebt;
+    private uint rng;
+
+    /// <summary>The familiar settings view: duration, loop, lifetime, speed, size, colour.</summary>
+    public MainModule main => new(this);
+
+    public bool isPlaying => playing || alive > 0;
+    public bool isEmitting => playing;
+    public int particleCount => alive;
+
+    internal ReadOnlySpan<Particle> Live => particles.AsSpan(0, alive);
+
+    internal override void OnLive() => RenderWorld.Add(this);
+    internal override void OnDead() => RenderWorld.Remove(this);
+
+    protected override void Awake()
+    {
+        seedCounter = seedCounter * 1664525u + 1013904223u;
+        rng = seedCounter | 1u;
+    }
+
+    protected override void Start()
+    {
+        if (playOnAwake && !playing) Play();
+    }
+
+    /// <summary>Starts (or restarts) the effect: the burst comes at once.</summary>
+    public void Play()
+    {
+        playing = true;
+        playTime = 0f;
+        emitDebt = 0f;
+        Emit(burstCount);
+    }
+
+    /// <summary>Ends emission; particles already out live their lives.</summary>
+    public void Stop() => playing = false;
+
+    public void Clear() => alive = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now.</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        Vector3 origin = transform.position;
+        Quaternion rotation = transform.rotation;
+        for (int i = 0; i < count && alive < particles.Length; i++)
+        {
+            float tilt = spreadAngle * MathF.Sqrt(Next01());
+            float turn = 360f * Next01();
+            Vector3 dir = rotation * (Quaternion.AngleAxis(turn, Vector3.up) * (Quaternion.AngleAxis(tilt, Vector3.right) * Vector3.up));
+            ref Particle p = ref particles[alive++];
+            p.position = origin;
+            p.velocity = dir * (startSpeed * (0.6f + 0.4f * Next01()));
+            p.color = colors.Length > 0 ? colors[(int)(Next01() * colors.Length) % colors.Length] : startColor;
+            p.size = startSize * (0.7f + 0.6f * Next01());
+            p.age = 0f;
+            p.lifetime = startLifetime * (0.75f + 0.5f * Next01());
+            p.angle = 360f * Next01();
+            p.spin = 720f * (Next01() - 0.5f);
+        }
+    }
+
+    protected override void Update() => Step(Time.deltaTime);
+
+    /// <summary>Advances the effect by <paramref name="dt"/> scaled seconds.</summary>
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        if (playing)
+        {
+            playTime += dt;
+            if (rateOverTime > 0f)
+            {
+                emitDebt += rateOverTime * dt;
+                int n = (int)emitDebt;
+                emitDebt -= n;
+                if (n > 0) Emit(n);
+            }
+            if (playTime >= duration)
+            {
+                if (loop)
+                {
+                    playTime -= duration;
+                    Emit(burstCount);
+                }
+                else playing = false;
+            }
+        }
+        float fall = 9.81f * gravityModifier * dt;
+        float slow = MathF.Max(0f, 1f - drag * dt);
+        for (int i = 0; i < alive;)
+        {
+            ref Particle p = ref particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                particles[i] = particles[--alive];
+                continue;
+            }
+            p.velocity = p.velocity * slow + new Vector3(0f, -fall, 0f);
+            p.position += p.velocity * dt;
+            p.angle += p.spin * dt;
+            i++;
+        }
+    }
+
+    private void EnsureCapacity()
+    {
+        int cap = Math.Max(0, maxParticles);
+        if (particles.Length == cap) return;
+        Array.Resize(ref particles, cap);
+        alive = Math.Min(alive, cap);
+    }
+
+    private float Next01()
+    {
+        if (rng == 0u) rng = 0x2545F491u;
+        rng ^= rng << 13;
+        rng ^= rng >> 17;
+        rng ^= rng << 5;
+        return (rng >> 8) * (1f / 16777216f);
+    }
+
+    /// <summary>A view of the main settings; writes go straight to the system.</summary>
+    public readonly struct MainModule
+    {
+        private readonly ParticleSystem system;
+
+        internal MainModule(ParticleSystem system) => this.system = system;
+
+        public float duration { get => system.duration; set => system.duration = value; }
+        public bool loop { get => system.loop; set => system.loop = value; }
+        public float startLifetime { get => system.startLifetime; set => system.startLifetime = value; }
+        public float startSpeed { get => system.startSpeed; set => system.startSpeed = value; }
+        public float startSize { get => system.startSize; set => system.startSize = value; }
+        public Color startColor { get => system.startColor; set => system.startColor = value; }
+        public float gravityModifier { get => system.gravityModifier; set => system.gravityModifier = value; }
+        public bool playOnAwake { get => system.playOnAwake; set => system.playOnAwake = value; }
+        public int maxParticles { get => system.maxParticles; set => system.maxParticles = value; }
+    }
+}

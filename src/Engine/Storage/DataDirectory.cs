@@ -1,0 +1,27 @@
+namespace Crankset.Engine;
+
+/// <summary>Where the game keeps its saved data.</summary>
+public static class DataDirectory
+{
+    /// <summary>Name of the game's folder under the user's data folder.</summary>
+    public const string FolderName = "crankset";
+
+    /// <summary>The folder to use: <paramref name="overrideDirectory"/> when given, else
+    /// <c>$XDG_DATA_HOME/crankset</c> (when set to an absolute path), else <c>~/.local/share/crankset</c>.
+    /// Returns a full path; does not create it.</summary>
+    public static string Resolve(string? overrideDirectory)
+        => Resolve(overrideDirectory, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? overrideDirectory, Func<string, string?> environment, string? homeFallback)
+    {
+        if (!string.IsNullOrEmpty(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
+        // Relative values are invalid under the XDG rules and are ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(Path.GetFullPath(xdg), FolderName);
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = homeFallback;
+        if (string.IsNullOrEmpty(home))
+            throw new InvalidOperationException("No home folder is known; give a data folder explicitly.");
+        return Path.Combine(Path.GetFullPath(home), ".local", "share", FolderName);
+    }
+}

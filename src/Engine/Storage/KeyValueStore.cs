@@ -1,0 +1,223 @@
+namespace Crankset.Engine;
+
+/// <summary>A file-backed store of string keys mapped to 32-bit ints, 32-bit floats or strings.
+/// Values live in memory; <see cref="Save"/> writes them to <see cref="FilePath"/> atomically
+/// (a temporary file in the same folder, flushed to disk, then renamed over the old one), so a
+/// crash at any moment leaves either the old file or the new one. A missing file is a fresh
+/// start; an unreadable one is renamed aside (<c>prefs.json.corrupt-N</c>), logged as an error,
+/// and the store starts empty. Main thread only.</summary>
+public sealed class KeyValueStore
+{
+    public const string DefaultFileName = "prefs.json";
+
+    /// <summary>Seconds of real time without further changes before an automatic save.</summary>
+    public const float QuietSeconds = 1f;
+
+    /// <summary>Longest an unsaved change waits for an automatic save while changes keep coming.</summary>
+    public const float MaxDelaySeconds = 5f;
+
+    /// <summary>Pause before an automatic save retries after a failed write.</summary>
+    public const float RetrySeconds = 5f;
+
+    private readonly Dictionary<string, PrefEntry> entries = new(StringComparer.Ordinal);
+    private bool dirty;
+    private float firstUnsavedChangeAt;
+    private float lastChangeAt;
+    private float retryAt = float.NegativeInfinity;
+    private bool lastSaveFailed;
+
+    /// <summary>Opens the store kept in <paramref name="directory"/> (created if missing) and reads its file.</summary>
+    public KeyValueStore(string directory, string fileName = DefaultFileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (fileName != Path.GetFileName(fileName)) throw new ArgumentException("The file name must not contain a folder.", nameof(fileName));
+        Directory.CreateDirectory(directory);
+        FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
+        Load();
+    }
+
+    /// <summary>Full path of the file the store reads and writes.</summary>
+    public string FilePath { get; }
+
+    private string TempPath => FilePath + ".tmp";
+
+    /// <summary>True while there are changes that have not reached the file.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    /// <summary>Set when an unreadable file could not be moved aside: the store then never writes,
+    /// so the old file is not lost.</summary>
+    public bool SavingDisabled { get; private set; }
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => entries.Count;
+
+    // ----- reads: a key holding another type reads as the fallback -----
+
+    public int GetInt(string key, int defaultValue = 0)
+        => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Int ? e.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f)
+        => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Float ? e.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "")
+        => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.String ? e.StringValue! : defaultValue;
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public bool HasKey(string key) => entries.ContainsKey(Check(key));
+
+    // ----- writes: a value replaces whatever the key held, whatever its type -----
+
+    public void SetInt(string key, int value) => Put(key, PrefEntry.Int(value));
+    public void SetFloat(string key, float value) => Put(key, PrefEntry.Float(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PrefEntry.String(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (entries.Remove(Check(key))) MarkChanged();
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count == 0) return;
+        entries.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>Writes the values to the file now if anything changed since the last write.
+    /// Failures are logged and the changes stay pending. Returns true when the file is up to date.</summary>
+    public bool Save()
+    {
+        if (!dirty) return true;
+        if (SavingDisabled) return false;
+        try
+        {
+            WriteAtomically(PrefsFile.Write(entries));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!lastSaveFailed) Debug.LogError($"Could not save preferences to '{FilePath}': {e.Message}");
+            lastSaveFailed = true;
+            retryAt = Time.realtimeSinceStartup + RetrySeconds;
+            return false;
+        }
+        dirty = false;
+        lastSaveFailed = false;
+        return true;
+    }
+
+    /// <summary>Saves when changes are pending and either <see cref="QuietSeconds"/> have passed since
+    /// the last one or <see cref="MaxDelaySeconds"/> since the first unsaved one. <paramref name="now"/>
+    /// is real time in seconds (<see cref="Time.realtimeSinceStartup"/>). Allocates nothing when there
+    /// is nothing to write.</summary>
+    public void SaveIfDue(float now)
+    {
+        if (!dirty || SavingDisabled || now < retryAt) return;
+        // A clock that went backwards (a new engine runtime) counts as long enough.
+        bool clockReset = now < firstUnsavedChangeAt;
+        if (clockReset || now - lastChangeAt >= QuietSeconds || now - firstUnsavedChangeAt >= MaxDelaySeconds) Save();
+    }
+
+    private void Put(string key, PrefEntry value)
+    {
+        Check(key);
+        if (entries.TryGetValue(key, out PrefEntry old) && old.Equals(value)) return;
+        entries[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        float now = Time.realtimeSinceStartup;
+        if (!dirty)
+        {
+            dirty = true;
+            firstUnsavedChangeAt = now;
+            retryAt = float.NegativeInfinity;
+        }
+        lastChangeAt = now;
+    }
+
+    private static string Check(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+
+    private void WriteAtomically(byte[] bytes)
+    {
+        string temp = TempPath;
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            // rename(2): readers see the old file or the new one, never a half-written one.
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // ----- reading the file -----
+
+    private void Load()
+    {
+        // A temporary file left by a crash before its rename is never read: the main file is
+        // still the last complete save. The next save replaces the temporary file.
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(e.Message);
+            return;
+        }
+        if (!PrefsFile.TryRead(bytes, entries, out string reason)) SetAside(reason);
+    }
+
+    private void SetAside(string reason)
+    {
+        entries.Clear();
+        try
+        {
+            string aside = FreeAsideName();
+            File.Move(FilePath, aside, overwrite: false);
+            Debug.LogError($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{Path.GetFileName(aside)}' and started from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SavingDisabled = true;
+            Debug.LogError($"Preferences file '{FilePath}' is unreadable ({reason}) and could not be set aside ({e.Message}); "
+                + "using defaults and not saving, so the file stays as it is.");
+        }
+    }
+
+    private string FreeAsideName()
+    {
+        for (int n = 1; ; n++)
+        {
+            string candidate = $"{FilePath}.corrupt-{n}";
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) return candidate;
+        }
+    }
+}

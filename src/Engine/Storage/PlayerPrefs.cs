@@ -1,0 +1,97 @@
+namespace Crankset.Engine;
+
+/// <summary>The game's view of the current <see cref="KeyValueStore"/>. The host calls
+/// <see cref="Open"/> once at start-up; the store is then saved on <see cref="Save"/>, when the
+/// application quits, and about a second after changes (an engine system added to the current
+/// runtime on first use does that at the end of a frame). Main thread only.</summary>
+public static class PlayerPrefs
+{
+    private static KeyValueStore? store;
+    private static EngineRuntime? autoSaveRuntime;
+    private static bool quitHooked;
+
+    /// <summary>The open store; throws until <see cref="Open"/> has been called.</summary>
+    public static KeyValueStore Store => store ?? throw new InvalidOperationException("No preferences store is open; the host calls PlayerPrefs.Open first.");
+
+    public static bool IsOpen => store is not null;
+
+    internal static KeyValueStore? StoreOrNull => store;
+
+    /// <summary>Opens (creating it if needed) the store in <paramref name="dataDirectory"/> and makes it
+    /// current. A store that was open before is saved first.</summary>
+    public static KeyValueStore Open(string dataDirectory)
+    {
+        // Save the old store first: it may be the same folder.
+        store?.Save();
+        var opened = new KeyValueStore(dataDirectory);
+        store = opened;
+        if (!quitHooked)
+        {
+            quitHooked = true;
+            Application.quitting += SaveOnQuit;
+        }
+        EnsureAutoSave();
+        return opened;
+    }
+
+    /// <summary>Saves and forgets the current store (tests, shutdown).</summary>
+    public static void Close()
+    {
+        store?.Save();
+        store = null;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void SetInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        EnsureAutoSave();
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        Store.SetFloat(key, value);
+        EnsureAutoSave();
+    }
+
+    public static void SetString(string key, string value)
+    {
+        Store.SetString(key, value);
+        EnsureAutoSave();
+    }
+
+    public static void DeleteKey(string key)
+    {
+        Store.DeleteKey(key);
+        EnsureAutoSave();
+    }
+
+    public static void DeleteAll()
+    {
+        Store.DeleteAll();
+        EnsureAutoSave();
+    }
+
+    /// <summary>Writes pending changes to disk now.</summary>
+    public static void Save() => Store.Save();
+
+    private static void SaveOnQuit() => store?.Save();
+
+    /// <summary>Makes sure the current runtime carries the auto-save system. The system is added
+    /// through the main-thread queue, so it never joins the system list while the list is being run.</summary>
+    private static void EnsureAutoSave()
+    {
+        if (!EngineRuntime.HasCurrent) return;
+        EngineRuntime runtime = EngineRuntime.Current;
+        if (ReferenceEquals(runtime, autoSaveRuntime)) return;
+        autoSaveRuntime = runtime;
+        runtime.Post(() =>
+        {
+            if (runtime.GetSystem<PlayerPrefsAutoSave>() is null) runtime.AddSystem(new PlayerPrefsAutoSave());
+        });
+    }
+}

@@ -1,0 +1,12 @@
+using Crankset.Engine.Content;
+
+namespace Crankset.Game;
+
+/// <summary>The game's component types, by the names its content files use.</summary>
+public static class GameComponentTypes
+{
+    public static void Register(ComponentRegistry registry)
+    {
+        registry.Register<controlHub>();
+    }
+}

@@ -1,0 +1,99 @@
+using System.Buffers.Binary;
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>The encodings the game layers over the plain store: flags as integers 1/0, 64-bit
+/// integers as two 32-bit halves, colours as Base64 of a tagged float array. Every value goes
+/// straight to <see cref="PlayerPrefs"/>.</summary>
+public static class SavedPrefs
+{
+    public const string LowBitsSuffix = "_lowBits";
+    public const string HighBitsSuffix = "_highBits";
+
+    /// <summary>Tag byte of a float array in the colour encoding.</summary>
+    private const byte FloatArrayTag = 0;
+
+    private const int ColorChannels = 4;
+
+    // ----- flag -----
+
+    /// <summary>True only when the key holds exactly the integer 1.</summary>
+    public static bool GetBool(string key) => GetBool(key, false);
+
+    /// <summary>True only when the key holds exactly 1; an absent key reads as <paramref name="defaultValue"/>.</summary>
+    public static bool GetBool(string key, bool defaultValue) => PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    public static void SetBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
+
+    // ----- long -----
+
+    /// <summary>The 64-bit value kept under key+"_lowBits" and key+"_highBits"; 0 when absent.</summary>
+    public static long GetLong(string key) => GetLong(key, 0L);
+
+    /// <summary>As <see cref="GetLong(string)"/>; an absent half reads as that half of <paramref name="defaultValue"/>.</summary>
+    public static long GetLong(string key, long defaultValue)
+    {
+        int low = PlayerPrefs.GetInt(key + LowBitsSuffix, unchecked((int)defaultValue));
+        int high = PlayerPrefs.GetInt(key + HighBitsSuffix, (int)(defaultValue >> 32));
+        return ((long)high << 32) | (uint)low;
+    }
+
+    public static void SetLong(string key, long value)
+    {
+        PlayerPrefs.SetInt(key + LowBitsSuffix, unchecked((int)value));
+        PlayerPrefs.SetInt(key + HighBitsSuffix, (int)(value >> 32));
+    }
+
+    // ----- colour -----
+
+    /// <summary>The colour stored under the key; (0, 0, 0, 0) when it is absent, damaged or holds
+    /// fewer than four floats. Damaged values write an error line to the engine log.</summary>
+    public static Color GetColor(string key)
+    {
+        float[] channels = GetFloatArray(key);
+        return channels.Length < ColorChannels ? new Color(0f, 0f, 0f, 0f) : new Color(channels[0], channels[1], channels[2], channels[3]);
+    }
+
+    public static void SetColor(string key, Color value) => SetFloatArray(key, [value.r, value.g, value.b, value.a]);
+
+    /// <summary>Reads a float array: Base64 of the tag byte 0 then each float as a little-endian
+    /// IEEE single. Absent or damaged values read as an empty array.</summary>
+    public static float[] GetFloatArray(string key)
+    {
+        if (!PlayerPrefs.HasKey(key)) return [];
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(PlayerPrefs.GetString(key));
+        }
+        catch (FormatException)
+        {
+            Debug.LogError("Corrupt preference file for " + key);
+            return [];
+        }
+        if (bytes.Length == 0 || (bytes.Length - 1) % sizeof(float) != 0)
+        {
+            Debug.LogError("Corrupt preference file for " + key);
+            return [];
+        }
+        if (bytes[0] != FloatArrayTag)
+        {
+            Debug.LogError(key + " is not a " + nameof(Single) + " array");
+            return [];
+        }
+        var values = new float[(bytes.Length - 1) / sizeof(float)];
+        for (int i = 0; i < values.Length; i++)
+            values[i] = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(1 + i * sizeof(float)));
+        return values;
+    }
+
+    public static void SetFloatArray(string key, ReadOnlySpan<float> values)
+    {
+        var bytes = new byte[1 + values.Length * sizeof(float)];
+        bytes[0] = FloatArrayTag;
+        for (int i = 0; i < values.Length; i++)
+            BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(1 + i * sizeof(float)), values[i]);
+        PlayerPrefs.SetString(key, Convert.ToBase64String(bytes));
+    }
+}

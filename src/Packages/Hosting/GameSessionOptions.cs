@@ -1,0 +1,17 @@
+namespace Crankset.Packages.Hosting;
+
+/// <summary>What a game session is started with; the desktop options and the tests fill it.</summary>
+public sealed class GameSessionOptions
+{
+    /// <summary>Folder for saved progress; null picks the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the engine's random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The content folder; null is the one next to the binaries.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The scene loaded at start-up.</summary>
+    public string FirstScene { get; init; } = "Game";
+}

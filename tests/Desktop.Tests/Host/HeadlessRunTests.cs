@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Crankset.Desktop.Tests.Host;
+
+/// <summary>The real executable, headless: exit codes and the run report.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "crankset-host-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    internal static (int code, string output) RunGame(params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Crankset.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Headless_run_writes_a_report_and_repeats_its_state_hash()
+    {
+        string Hash(string name)
+        {
+            string report = Path.Combine(dir, name);
+            (int code, string output) = RunGame("--headless", "--seconds", "2", "--seed", "3", "--data-dir", Path.Combine(dir, name + "-data"), "--report", report);
+            Assert.True(code == 0, output);
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+            JsonElement r = doc.RootElement;
+            Assert.Equal(120, r.GetProperty("frames").GetInt32());
+            Assert.True(r.GetProperty("fixedSteps").GetInt32() >= 99);
+            Assert.True(r.GetProperty("frameMs").GetProperty("p99").GetDouble() >= r.GetProperty("frameMs").GetProperty("p50").GetDouble());
+            Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
+            return r.GetProperty("stateHash").GetString()!;
+        }
+        Assert.Equal(Hash("a.json"), Hash("b.json"));
+    }
+
+    [Fact]
+    public void Unknown_option_exits_2_with_one_error_line_and_the_usage()
+    {
+        (int code, string output) = RunGame("--wheelie");
+        Assert.Equal(2, code);
+        Assert.StartsWith("crankset: unknown option '--wheelie'", output);
+        Assert.Contains("Usage:", output);
+    }
+}

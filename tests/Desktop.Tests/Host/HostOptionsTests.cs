@@ -1,0 +1,31 @@
+using Crankset.Desktop;
+
+namespace Crankset.Desktop.Tests.Host;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Parses_the_headless_options()
+    {
+        HostOptions o = HostOptions.Parse(["--headless", "--seconds", "2.5", "--fps", "30", "--seed", "-4", "--report", "r.json", "--data-dir", "d"]);
+        Assert.True(o.Headless);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(30, o.Fps);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal("r.json", o.ReportPath);
+        Assert.Equal("d", o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--fps needs a value", "--fps")]
+    [InlineData("--fps: 'ten' is not a whole number from 1 to 1000", "--fps", "ten")]
+    [InlineData("--seconds: 'NaN' is not a number from 0 to 10000000", "--seconds", "NaN")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--headless needs --seconds N, so the run ends", "--headless")]
+    public void Bad_options_name_the_fault(string message, params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+}

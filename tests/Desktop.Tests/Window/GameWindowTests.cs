@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Crankset.Desktop.Tests.Window;
+
+/// <summary>Runs the real game executable in a window (under Xvfb where there is no desktop), lets
+/// it play for 3 seconds, has it save a screenshot and checks what the picture shows.</summary>
+public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
+{
+    // The "Game" scene's sky: Aqua, (0, 201, 254).
+    private static readonly (int r, int g, int b) Sky = (0, 201, 254);
+
+    private readonly XServer x;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "crankset-window-" + Guid.NewGuid().ToString("N"));
+
+    public GameWindowTests(XServer x)
+    {
+        this.x = x;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void Three_seconds_of_play_show_sky_on_top_and_the_lit_scene_below()
+    {
+        Assert.True(x.Display is not null, x.Problem);
+        string shot = Path.Combine(folder, "shot.png");
+        (int exit, string output) = RunGame(["--screenshot", shot, "--at", "3", "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width >= 320 && image.Height >= 180, $"screenshot is {image.Width}×{image.Height}");
+            int w = image.Width, h = image.Height;
+            var colours = new HashSet<int>();
+            int skyOnTop = 0, samplesOnTop = 0, skyBelow = 0, samplesBelow = 0;
+            for (int gy = 0; gy < 40; gy++)
+            {
+                for (int gx = 0; gx < 64; gx++)
+                {
+                    int px = gx * (w - 1) / 63, py = gy * (h - 1) / 39;
+                    Color c = Raylib.GetImageColor(image, px, py);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                    bool sky = Near(c, Sky, 10);
+                    // Rows from the top: y grows downwards in the image.
+                    if (py < h / 10) { samplesOnTop++; if (sky) skyOnTop++; }
+                    if (py > h * 6 / 10) { samplesBelow++; if (sky) skyBelow++; }
+                }
+            }
+            Assert.True(colours.Count > 40, $"the picture has only {colours.Count} colours");
+            Assert.True(skyOnTop > samplesOnTop * 8 / 10, $"only {skyOnTop} of {samplesOnTop} samples along the top are sky");
+            Assert.True(skyBelow < samplesBelow / 10, $"{skyBelow} of {samplesBelow} samples in the lower part are sky: no ground or track drawn");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool Near(Color c, (int r, int g, int b) want, int tolerance)
+        => Math.Abs(c.R - want.r) <= tolerance && Math.Abs(c.G - want.g) <= tolerance && Math.Abs(c.B - want.b) <= tolerance;
+
+    private (int exit, string output) RunGame(IEnumerable<string> arguments)
+    {
+        string game = GameAssembly();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(game);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = x.Display;
+        // Software OpenGL everywhere, so the picture does not depend on the machine's GPU.
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using Process p = Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out after 2 minutes\n" + output);
+        }
+        p.WaitForExit();
+        lock (output) return (p.ExitCode, output.ToString());
+    }
+
+    /// <summary>The game's main assembly as built next to these tests (with its runtime settings),
+    /// or in the desktop project's own output folder.</summary>
+    private static string GameAssembly()
+    {
+        string here = AppContext.BaseDirectory;
+        if (File.Exists(Path.Combine(here, "Crankset.dll")) && File.Exists(Path.Combine(here, "Crankset.runtimeconfig.json")))
+            return Path.Combine(here, "Crankset.dll");
+        // tests/Desktop.Tests/bin/<configuration>/<framework>/ → src/Desktop/bin/<configuration>/<framework>/
+        var dir = new DirectoryInfo(here);
+        string framework = dir.Name, configuration = dir.Parent!.Name;
+        DirectoryInfo? root = dir;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Crankset.slnx"))) root = root.Parent;
+        if (root is null) throw new FileNotFoundException("could not find the repository root above " + here);
+        string built = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework, "Crankset.dll");
+        if (!File.Exists(built)) throw new FileNotFoundException("the game is not built", built);
+        return built;
+    }
+}

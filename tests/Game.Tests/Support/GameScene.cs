@@ -1,0 +1,38 @@
+using Crankset.Engine;
+using Crankset.Packages.Hosting;
+
+namespace Crankset.Game.Tests.Support;
+
+/// <summary>The real "Game" scene, headless, with a fresh data folder (or a given one).</summary>
+public sealed class GameScene : IDisposable
+{
+    private readonly TempDirectory? ownData;
+
+    public GameScene(string? dataDir = null, int seed = 1)
+    {
+        if (dataDir is null)
+        {
+            ownData = new TempDirectory();
+            dataDir = ownData.Path;
+        }
+        DataDir = dataDir;
+        Session = new GameSession(new GameSessionOptions { DataDir = dataDir, Seed = seed });
+    }
+
+    public GameSession Session { get; }
+    public string DataDir { get; }
+    public EngineRuntime Runtime => Session.Runtime;
+
+    /// <summary>Runs <paramref name="seconds"/> of frames at 60 frames a second.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++) Session.Tick(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        ownData?.Dispose();
+    }
+}
