@@ -56,8 +56,7 @@ public class PhysicsStepBenchmarks
         var w = go.AddComponent<WheelCollider>();
         w.radius = 0.35f;
         w.suspensionDistance = 0.3f;
-        w.spring = 3000f;
-        w.damper = 400f;
+        w.suspensionSpring = new JointSpring(3000f, 400f, 0.5f);
         w.mass = 5f;
         return w;
     }

@@ -74,16 +74,6 @@ public sealed class WheelCollider : Collider
         return grounded;
     }
 
-    // Flat forms of the spring and friction settings, for content files.
-    public float spring { get => suspensionSpring.spring; set => suspensionSpring.spring = value; }
-    public float damper { get => suspensionSpring.damper; set => suspensionSpring.damper = value; }
-    public float targetPosition { get => suspensionSpring.targetPosition; set => suspensionSpring.targetPosition = value; }
-    public float forwardExtremumSlip { get => forwardFriction.extremumSlip; set => forwardFriction.extremumSlip = value; }
-    public float forwardExtremumValue { get => forwardFriction.extremumValue; set => forwardFriction.extremumValue = value; }
-    public float forwardAsymptoteSlip { get => forwardFriction.asymptoteSlip; set => forwardFriction.asymptoteSlip = value; }
-    public float forwardAsymptoteValue { get => forwardFriction.asymptoteValue; set => forwardFriction.asymptoteValue = value; }
-    public float forwardStiffness { get => forwardFriction.stiffness; set => forwardFriction.stiffness = value; }
-
     internal override bool HasShapes => false;
 
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into) { }

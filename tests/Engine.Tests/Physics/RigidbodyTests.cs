@@ -259,7 +259,7 @@ public sealed class RigidbodyTests : PhysicsWorld
         wheelObject.transform.SetParent(rb.transform, false);
         var wheel = wheelObject.AddComponent<WheelCollider>();
         wheel.radius = 0.35f;
-        wheel.spring = 4000f;
+        wheel.suspensionSpring = new JointSpring(4000f, 300f, 0.5f);
 
         GameObject clone = EngineObject.Instantiate(rb.gameObject);
         var crb = clone.GetComponent<Rigidbody>()!;

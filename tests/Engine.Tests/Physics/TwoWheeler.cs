@@ -48,9 +48,7 @@ public sealed class TwoWheeler
         var w = go.AddComponent<WheelCollider>();
         w.radius = Radius;
         w.suspensionDistance = Travel;
-        w.spring = Spring;
-        w.damper = 400f;
-        w.targetPosition = Target;
+        w.suspensionSpring = new JointSpring(Spring, 400f, Target);
         w.mass = 5f;
         w.forceAppPointDistance = 0.2f;
         return w;
