@@ -65,7 +65,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
     internal World World => world;
     internal int BodyCount => bodies.Count;
     internal int ColliderCount => colliders.Count;
-    internal int TriggerPairCount => triggers.PairCount;
 
     // ----- registration -----
 

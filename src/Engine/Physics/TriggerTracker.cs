@@ -37,8 +37,6 @@ internal sealed class TriggerTracker
     /// <summary>While set, contact ends that leave a pair untouched keep it on hold until the next step.</summary>
     public bool Rebuilding { get; set; }
 
-    public int PairCount => pairs.Count;
-
     public void Begin(Collider x, Collider y)
     {
         long key = Key(x, y);
@@ -102,13 +100,6 @@ internal sealed class TriggerTracker
         foreach (long key in scratch) pairs.Remove(key);
         for (int i = pending.Count - 1; i >= 0; i--)
             if (pending[i].a == c || pending[i].b == c) pending.RemoveAt(i);
-    }
-
-    public void Clear()
-    {
-        pairs.Clear();
-        held.Clear();
-        pending.Clear();
     }
 
     /// <summary>Calls the queued enters and exits, in the order the contacts changed. Callbacks may

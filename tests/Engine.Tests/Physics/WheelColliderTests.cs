@@ -143,4 +143,23 @@ public sealed class WheelColliderTests : PhysicsWorld
         Step();
         Assert.True(bike.Airborne);
     }
+
+    [Fact]
+    public void Stunt_sized_pushes_on_the_ground_stay_finite_capped_and_on_the_track()
+    {
+        Ground();
+        var bike = new TwoWheeler(new Vector3(0f, 0.45f, 0f));
+        Step(10);
+        bike.body.AddForce(Vector3.up * 50000f);
+        for (int i = 0; i < 100; i++)
+        {
+            bike.body.AddTorque(Vector3.right * -2500000f); // back flip
+            bike.body.mass = i < 50 ? 100f : 30f;
+            Step();
+            Vector3 p = bike.body.position;
+            Assert.True(float.IsFinite(p.y) && float.IsFinite(p.z), $"step {i}: {p}");
+            Assert.InRange(bike.body.angularVelocity.x, -7.0001f, 7.0001f);
+            Assert.True(p.y > -0.5f, $"step {i}: fell through at {p}");
+        }
+    }
 }
