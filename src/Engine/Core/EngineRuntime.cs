@@ -6,7 +6,8 @@ namespace Crankset.Engine;
 /// systems, loads the first scene and calls <see cref="Tick"/> once per frame with the real frame
 /// time. Order of a frame: main-thread queue, systems' FrameStart, pending Starts, zero or more fixed
 /// steps (FixedUpdate, then systems' FixedStep), systems' AfterFixedSteps, Update, coroutines,
-/// systems' AfterUpdate, LateUpdate, systems' AfterLateUpdate, end-of-frame routines, destruction, scene change, systems' FrameEnd.</summary>
+/// systems' AfterUpdate, LateUpdate, systems' AfterLateUpdate, end-of-frame routines, destruction,
+/// scene change, systems' FrameEnd.</summary>
 public sealed class EngineRuntime
 {
     private static EngineRuntime? current;
