@@ -77,6 +77,23 @@ public sealed class PhysicsWorldTests : PhysicsWorld
         Assert.Equal(100f + 90f * Dt * Dt, rb.transform.position.z, 3);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_closed_chain_joins_its_last_point_to_its_first(bool loop, bool escapes)
+    {
+        // A box outline drawn from the bottom left, anticlockwise; only the loop adds the left wall.
+        var ring = new GameObject("ring");
+        var chain = ring.AddComponent<EdgeCollider>();
+        chain.points = new[] { new Vector2(-2f, 0f), new Vector2(2f, 0f), new Vector2(2f, 4f), new Vector2(-2f, 4f) };
+        chain.loop = loop;
+        Rigidbody ball = Body("ball", new Vector3(0f, 2f, 0f));
+        ball.gameObject.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.velocity = new Vector3(0f, 0f, -5f);
+        Step(50);
+        Assert.Equal(escapes, ball.transform.position.z < -2f);
+    }
+
     [Fact]
     public void Unloading_a_scene_removes_its_bodies_from_the_world()
     {
