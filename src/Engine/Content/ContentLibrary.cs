@@ -44,8 +44,8 @@ public sealed class ContentLibrary
     public AssetRegistry Assets { get; }
     public TemplateLibrary Templates { get; }
 
-    /// <summary>Maps a layer name to its number, or -1 when the name is unknown. Without one, only
-    /// "Default" (0) is known; the physics layer table plugs in here.</summary>
+    /// <summary>Maps a layer name to its number, or -1 when the name is unknown. Without one, the
+    /// physics layer table (<see cref="LayerMask.NameToLayer"/>) is used.</summary>
     public Func<string, int>? LayerLookup { get; set; }
 
     /// <summary>The detached root of template <paramref name="name"/> (see <see cref="TemplateLibrary.Get"/>).</summary>
@@ -58,7 +58,7 @@ public sealed class ContentLibrary
     internal int LayerOf(string name)
     {
         if (LayerLookup is not null) return LayerLookup(name);
-        return name == "Default" ? 0 : -1;
+        return LayerMask.NameToLayer(name);
     }
 
     /// <summary>Reads and builds one content file into detached root objects. <paramref name="afterFirstPass"/>

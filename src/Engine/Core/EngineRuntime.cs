@@ -5,8 +5,9 @@ namespace Crankset.Engine;
 /// <summary>Owns the scenes, the behaviours and the frame loop. The host creates one, adds its
 /// systems, loads the first scene and calls <see cref="Tick"/> once per frame with the real frame
 /// time. Order of a frame: main-thread queue, systems' FrameStart, pending Starts, zero or more fixed
-/// steps (FixedUpdate, then systems' FixedStep), Update, coroutines, systems' AfterUpdate, LateUpdate,
-/// systems' AfterLateUpdate, end-of-frame routines, destruction, scene change, systems' FrameEnd.</summary>
+/// steps (FixedUpdate, then systems' FixedStep), systems' AfterFixedSteps, Update, coroutines,
+/// systems' AfterUpdate, LateUpdate, systems' AfterLateUpdate, end-of-frame routines, destruction,
+/// scene change, systems' FrameEnd.</summary>
 public sealed class EngineRuntime
 {
     private static EngineRuntime? current;
@@ -39,6 +40,7 @@ public sealed class EngineRuntime
         current = this;
         Time.Reset();
         Application.ResetForTests();
+        Physics.ResetToDefaults();
     }
 
     public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running.");
@@ -99,6 +101,7 @@ public sealed class EngineRuntime
         RunPendingStarts();
         RunFixedSteps(scaled);
         RunPendingStarts();
+        RunAfterFixedSteps();
 
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
@@ -211,6 +214,18 @@ public sealed class EngineRuntime
             b.CallStart();
         }
     }
+
+    private void RunAfterFixedSteps()
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterFixedSteps(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    /// <summary>How far the clock is past the last fixed step, in fixed steps (0..1).</summary>
+    internal float FixedStepBlend => Time.fixedDeltaTime > 0f ? (float)Math.Clamp(fixedAccumulator / Time.fixedDeltaTime, 0.0, 1.0) : 1f;
 
     // ----- objects going live -----
 

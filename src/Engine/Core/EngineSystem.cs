@@ -12,6 +12,10 @@ public abstract class EngineSystem
     /// <summary>After the behaviours' FixedUpdate, once per fixed step of <paramref name="dt"/> seconds.</summary>
     public virtual void FixedStep(float dt) { }
 
+    /// <summary>Once per frame after the frame's fixed steps (none or more), before Update: poses shown
+    /// between steps (physics interpolation).</summary>
+    public virtual void AfterFixedSteps() { }
+
     /// <summary>After Update and coroutines, before LateUpdate (animation).</summary>
     public virtual void AfterUpdate() { }
 

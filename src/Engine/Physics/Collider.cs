@@ -1,7 +1,90 @@
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Crankset.Engine;
 
-/// <summary>Base of all colliders. A trigger collider reports contacts and does not push.</summary>
-public abstract class Collider : Component
+/// <summary>Base of all colliders. A collider's shapes belong to the nearest <see cref="Rigidbody"/>
+/// on its object or above it; without one they are static and follow the object's transform when it
+/// moves. A trigger collider (<see cref="isTrigger"/>) pushes nothing and reports contacts through
+/// <see cref="MonoBehaviour.OnTriggerEnter"/> and <see cref="MonoBehaviour.OnTriggerExit"/>, called
+/// after the physics step on the behaviours of both objects (and of the rigid body's object when that
+/// is another). Switching a collider off, deactivating or destroying it ends its contacts without
+/// exit calls; switched on again while overlapping, it reports a new enter.</summary>
+public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    private bool trigger;
+    private float frictionValue = 0.4f;
+    private float bouncinessValue;
+
+    // Working state of the physics system.
+    internal PhysicsSystem? system;
+    internal int physicsId;
+    internal Rigidbody? owner;
+    internal Body? staticBody;
+    internal readonly List<Fixture> fixtures = new();
+    internal ShapeFrame frame;
+    internal bool shapesBuilt;
+    internal bool shapeDirty = true;
+    internal int builtLayer;
+    internal int seenVersion = -1;
+
+    /// <summary>Reports contacts instead of pushing.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger != value) { trigger = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Coulomb friction coefficient (0 ice, 1 rubber on rock); two touching colliders use the
+    /// geometric mean of theirs.</summary>
+    public float friction
+    {
+        get => frictionValue;
+        set { if (frictionValue != value) { frictionValue = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Restitution, 0 (no bounce) to 1.</summary>
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set { if (bouncinessValue != value) { bouncinessValue = value; ShapeChanged(); } }
+    }
+
+    /// <summary>The rigid body that carries this collider, or null for a static one.</summary>
+    public Rigidbody? attachedRigidbody => system is not null ? owner : GetComponentInParent<Rigidbody>();
+
+    /// <summary>True when the collider currently takes part in the simulation.</summary>
+    internal bool IsSimulated => isActiveAndEnabled && gameObject.IsLive;
+
+    /// <summary>Whether this collider has shapes in the physics world (wheel colliders do not).</summary>
+    internal virtual bool HasShapes => true;
+
+    /// <summary>Creates this collider's fixtures on <paramref name="body"/>, placed by <paramref name="placement"/>.</summary>
+    internal abstract void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into);
+
+    /// <summary>Adds this collider's shapes, at unit density, to a body's mass sums.</summary>
+    internal abstract void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement);
+
+    /// <summary>Marks the shapes for rebuilding at the next step (setters of derived colliders).</summary>
+    protected void ShapeChanged()
+    {
+        if (shapeDirty) return;
+        shapeDirty = true;
+        system?.MarkDirty(this);
+    }
+
+    internal override void OnLive() => PhysicsSystem.Ensure().Register(this);
+
+    internal override void OnDead() => system?.Unregister(this);
+
+    internal override void OnActiveChanged() => system?.RefreshPresence(this);
+
+    internal override void OnEnabledChanged() => system?.RefreshPresence(this);
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        var s = (Collider)source;
+        trigger = s.trigger;
+        frictionValue = s.frictionValue;
+        bouncinessValue = s.bouncinessValue;
+    }
 }

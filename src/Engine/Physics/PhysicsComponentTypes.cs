@@ -7,5 +7,11 @@ internal static class PhysicsComponentTypes
 {
     public static void Register(ComponentRegistry registry)
     {
+        registry.Register<Rigidbody>();
+        registry.Register<BoxCollider>();
+        registry.Register<SphereCollider>();
+        registry.Register<CapsuleCollider>();
+        registry.Register<EdgeCollider>();
+        registry.Register<WheelCollider>();
     }
 }

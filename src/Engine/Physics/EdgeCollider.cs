@@ -1,0 +1,56 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Crankset.Engine;
+
+/// <summary>A chain of straight edges in the plane, for track surfaces. Each point is (local z,
+/// local y) of the object, in local units; <see cref="loop"/> joins the last point to the first. Edges
+/// collide from both sides and have no thickness and no mass; consecutive points closer than 1 cm are
+/// merged. Fewer than two distinct points make no shape.</summary>
+public sealed class EdgeCollider : Collider
+{
+    private Vector2[] pointsValue = Array.Empty<Vector2>();
+    private bool loopValue;
+
+    /// <summary>The chain's points as (z, y) in the object's local space. Assign a new array to change them.</summary>
+    public Vector2[] points
+    {
+        get => pointsValue;
+        set { pointsValue = value ?? Array.Empty<Vector2>(); ShapeChanged(); }
+    }
+
+    /// <summary>Closes the chain into a loop.</summary>
+    public bool loop
+    {
+        get => loopValue;
+        set { loopValue = value; ShapeChanged(); }
+    }
+
+    internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)
+    {
+        var vertices = new Vertices(pointsValue.Length);
+        foreach (Vector2 p in pointsValue)
+        {
+            AVec v = placement.Map(p);
+            if (vertices.Count > 0 && (vertices[^1] - v).LengthSquared() < 1e-4f) continue;
+            vertices.Add(v);
+        }
+        if (loopValue && vertices.Count > 2 && (vertices[0] - vertices[^1]).LengthSquared() < 1e-4f)
+            vertices.RemoveAt(vertices.Count - 1);
+        if (vertices.Count < 2) return;
+        bool closed = loopValue && vertices.Count > 2;
+        into.Add(body.CreateFixture(new ChainShape(vertices, closed)));
+    }
+
+    internal override void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement) { }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (EdgeCollider)source;
+        pointsValue = (Vector2[])s.pointsValue.Clone();
+        loopValue = s.loopValue;
+    }
+}

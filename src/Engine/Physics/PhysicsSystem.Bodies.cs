@@ -1,0 +1,195 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Crankset.Engine;
+
+// The per-body half of the step: teleports, mass, integration, write-back and interpolation.
+internal sealed partial class PhysicsSystem
+{
+    private void SyncBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            Body body = rb.body!;
+            if (!body.Enabled) continue;
+            if (rb.typeDirty) ApplyType(rb);
+            TakeTransform(rb);
+            if (rb.massDirty || rb.shapeMassDirty) ApplyMass(rb);
+        }
+    }
+
+    /// <summary>Takes a pose the game wrote to the transform since the last step: a dynamic body is
+    /// teleported there (keeping its velocity), a kinematic one will move there in the next step.</summary>
+    internal static void TakeTransform(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        if (t.version == rb.seenVersion || rb.body is not Body body) return;
+        rb.seenVersion = t.version;
+        rb.showingBlend = false;
+        Vector3 p3 = t.position;
+        AVec p = PlaneMath.ToPlane(p3);
+        float a = rb.planeAngle + PlaneMath.WrapPi(PlaneMath.AngleOf(t.rotation) - rb.planeAngle);
+        rb.worldX = p3.x;
+        if (!rb.IsDynamic)
+        {
+            rb.kinematicTarget = p;
+            rb.kinematicTargetAngle = a;
+            return;
+        }
+        float tolerance = TeleportTolerance * MathF.Max(1f, MathF.Abs(p.X) + MathF.Abs(p.Y));
+        if ((p - rb.planePosition).LengthSquared() <= tolerance * tolerance && MathF.Abs(a - rb.planeAngle) <= TeleportTolerance) return;
+        rb.planePosition = rb.previousPosition = p;
+        rb.planeAngle = rb.previousAngle = a;
+        body.SetTransform(p, a);
+    }
+
+    private static void ApplyType(Rigidbody rb)
+    {
+        Body body = rb.body!;
+        rb.typeDirty = false;
+        BodyType wanted = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (body.BodyType != wanted) body.BodyType = wanted;
+        bool fixedRotation = (rb.constraints & RigidbodyConstraints.FreezeRotationX) != 0;
+        if (body.FixedRotation != fixedRotation) body.FixedRotation = fixedRotation;
+        body.SleepingAllowed = false;
+        // Aether sweeps a pair when either side asks; static shapes never ask (see BuildShapes), so a
+        // discrete body is never swept and a continuous one is swept as a bullet.
+        bool swept = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        body.IgnoreCCD = !swept;
+        body.IsBullet = swept;
+        rb.kinematicTarget = rb.planePosition;
+        rb.kinematicTargetAngle = rb.planeAngle;
+        rb.massDirty = true;
+    }
+
+    /// <summary>Gives the Aether body the component's mass, centre of mass and an inertia of
+    /// mass × the colliders' inertia per unit mass (shapes built at unit density only place them).</summary>
+    private static void ApplyMass(Rigidbody rb)
+    {
+        Body body = rb.body!;
+        if (rb.shapeMassDirty)
+        {
+            var sums = new MassAccumulator();
+            Transform bodyTransform = rb.transform;
+            foreach (Collider c in rb.colliders)
+            {
+                if (!c.IsSimulated) continue;
+                ShapeFrame frame = c.shapesBuilt ? c.frame : ShapeFrame.Of(c.transform, bodyTransform);
+                c.AccumulateMass(ref sums, frame);
+            }
+            rb.unitInertia = sums.UnitInertia;
+            rb.shapeCentroid = sums.Centroid;
+            rb.shapeMassDirty = false;
+        }
+        rb.massDirty = false;
+        AVec com = rb.CenterInPlane;
+        AVec shift = PlaneMath.Rotate(com - rb.appliedCenter, rb.planeAngle);
+        rb.planeVelocity += new AVec(-rb.planeAngularVelocity * shift.Y, rb.planeAngularVelocity * shift.X);
+        rb.appliedCenter = com;
+        if (body.BodyType != BodyType.Dynamic) return;
+        body.Mass = rb.mass;
+        body.LocalCenter = com;
+        if (!body.FixedRotation) body.Inertia = rb.inertia + rb.mass * PlaneMath.Dot(com, com);
+    }
+
+    private static void Integrate(Rigidbody rb, float dt)
+    {
+        Body body = rb.body!;
+        rb.previousPosition = rb.planePosition;
+        rb.previousAngle = rb.planeAngle;
+        if (!body.Enabled)
+        {
+            rb.ClearForces();
+            return;
+        }
+        if (!rb.IsDynamic)
+        {
+            rb.ClearForces();
+            body.LinearVelocity = (rb.kinematicTarget - rb.planePosition) * (1f / dt);
+            body.AngularVelocity = (rb.kinematicTargetAngle - rb.planeAngle) / dt;
+            return;
+        }
+        AVec v = rb.planeVelocity;
+        float w = rb.planeAngularVelocity;
+        if (rb.useGravity) v += PlaneMath.ToPlane(Physics.gravity) * dt;
+        v += rb.force * (dt / rb.mass) + rb.velocityKick;
+        w += rb.torque * dt / rb.inertia + rb.angularKick;
+        v *= MathF.Max(0f, 1f - rb.drag * dt);
+        w *= MathF.Max(0f, 1f - rb.angularDrag * dt);
+        RigidbodyConstraints k = rb.constraints;
+        if ((k & RigidbodyConstraints.FreezeRotationX) != 0) w = 0f;
+        if ((k & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        if ((k & RigidbodyConstraints.FreezePositionZ) != 0) v.X = 0f;
+        w = CapSpin(w, rb.maxAngularVelocity);
+        rb.ClearForces();
+        rb.planeVelocity = v;
+        rb.planeAngularVelocity = w;
+        body.LinearVelocity = v;
+        body.AngularVelocity = w;
+    }
+
+    private static float CapSpin(float w, float cap) => cap >= 0f ? Math.Clamp(w, -cap, cap) : w;
+
+    private static void ReadBack(Rigidbody rb)
+    {
+        Body body = rb.body!;
+        if (!body.Enabled) return;
+        if (!rb.IsDynamic)
+        {
+            rb.planePosition = rb.kinematicTarget;
+            rb.planeAngle = rb.kinematicTargetAngle;
+            rb.planeVelocity = body.LinearVelocity;
+            rb.planeAngularVelocity = body.AngularVelocity;
+            return;
+        }
+        AVec p = body.Position;
+        float a = body.Rotation;
+        AVec v = body.LinearVelocity;
+        RigidbodyConstraints k = rb.constraints;
+        bool pinned = false;
+        if ((k & RigidbodyConstraints.FreezePositionY) != 0) { p.Y = rb.previousPosition.Y; v.Y = 0f; pinned = true; }
+        if ((k & RigidbodyConstraints.FreezePositionZ) != 0) { p.X = rb.previousPosition.X; v.X = 0f; pinned = true; }
+        if (pinned) body.SetTransform(p, a);
+        rb.planePosition = p;
+        rb.planeAngle = a;
+        rb.planeVelocity = v;
+        rb.planeAngularVelocity = CapSpin(body.AngularVelocity, rb.maxAngularVelocity);
+        WritePose(rb, p, a);
+    }
+
+    private static void WritePose(Rigidbody rb, AVec p, float a)
+    {
+        Transform t = rb.transform;
+        t.SetPositionAndRotation(PlaneMath.FromPlane(p, rb.worldX), PlaneMath.RotationOf(a));
+        rb.seenVersion = t.version;
+    }
+
+    /// <summary>Shows interpolating bodies between their last two steps, one step behind.</summary>
+    public override void AfterFixedSteps()
+    {
+        float blend = runtime.FixedStepBlend;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            if (rb.interpolation == RigidbodyInterpolation.None || !rb.IsDynamic || !rb.body!.Enabled) continue;
+            if (rb.transform.version != rb.seenVersion) continue;
+            AVec p = rb.previousPosition + (rb.planePosition - rb.previousPosition) * blend;
+            float a = rb.previousAngle + (rb.planeAngle - rb.previousAngle) * blend;
+            WritePose(rb, p, a);
+            rb.showingBlend = true;
+        }
+    }
+
+    /// <summary>Puts the simulated pose back before the frame's fixed steps, unless the game moved the body.</summary>
+    public override void FrameStart()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            if (!rb.showingBlend) continue;
+            rb.showingBlend = false;
+            if (rb.transform.version == rb.seenVersion) WritePose(rb, rb.planePosition, rb.planeAngle);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Crankset.Engine;
+
+/// <summary>A sphere, in the object's local space; in the plane, the disc through its centre. The
+/// radius is scaled by the largest of the object's z and y scales.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set { centerValue = value; ShapeChanged(); }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set { radiusValue = value; ShapeChanged(); }
+    }
+
+    internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)
+    {
+        var shape = new CircleShape(ScaledRadius(placement), 1f) { Position = placement.Map(centerValue) };
+        into.Add(body.CreateFixture(shape));
+    }
+
+    internal override void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement)
+        => sums.AddDisc(placement.Map(centerValue), ScaledRadius(placement));
+
+    private float ScaledRadius(in ShapeFrame placement) => MathF.Max(MathF.Abs(radiusValue) * placement.RoundScale, 0.005f);
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (SphereCollider)source;
+        centerValue = s.centerValue;
+        radiusValue = s.radiusValue;
+    }
+}
