@@ -1,0 +1,30 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>The rider: animation, body heat, energy and the ragdoll. This holds the state the
+/// bicycle controller reads and writes; the rider's own logic builds on it.</summary>
+public sealed class biker_logic : MonoBehaviour
+{
+    /// <summary>Ragdoll template with the rider's bone hierarchy.</summary>
+    public GameObject? ragDoll;
+
+    /// <summary>The ragdoll replaces the rider; cleared by the bicycle's restart.</summary>
+    public bool ragdollLaunched;
+
+    /// <summary>Heat rate; loaded at set-up, raised by the energy upgrade.</summary>
+    public float bodyHeatMultiplier;
+
+    /// <summary>The heat bar; its fill amount is the body heat.</summary>
+    public Slider? bodyHeatSlider;
+
+    /// <summary>Energy in percent; the scene sets 100 for the start of a run.</summary>
+    public float health = 1000f;
+
+    protected override void Start()
+    {
+        bodyHeatMultiplier = PlayerPrefs.HasKey(PrefKeys.BodyHeatMultiplier)
+            ? PlayerPrefs.GetFloat(PrefKeys.BodyHeatMultiplier)
+            : PrefKeys.DefaultBodyHeatMultiplier;
+    }
+}
