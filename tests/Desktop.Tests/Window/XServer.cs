@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Crankset.Desktop.Tests.Window;
 
@@ -21,29 +22,25 @@ public sealed class XServer : IDisposable
             Problem = "no DISPLAY is set and Xvfb is not installed";
             return;
         }
-        for (int n = 90; n < 110 && Display is null; n++)
+        // Xvfb picks a free display itself and writes its number to our stdout (-displayfd 1),
+        // so stale lock files of killed servers cannot make every candidate number look taken.
+        var start = new ProcessStartInfo(xvfbPath)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var start = new ProcessStartInfo(xvfbPath)
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process p = Process.Start(start)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                xvfb = p;
-                Display = $":{n}";
-            }
-            else if (!p.HasExited) p.Kill();
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        Process p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n) && !p.HasExited)
+        {
+            xvfb = p;
+            Display = $":{n}";
         }
+        else if (!p.HasExited) Stop(p);
         if (Display is null) Problem = "Xvfb could not start a display";
     }
 
@@ -51,6 +48,9 @@ public sealed class XServer : IDisposable
     public string? Display { get; }
 
     public string? Problem { get; }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     internal static string? FindOnPath(string program)
     {
@@ -65,10 +65,16 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is null || xvfb.HasExited) return;
-        xvfb.Kill();
-        xvfb.WaitForExit(5000);
+        if (xvfb is null) return;
+        if (!xvfb.HasExited) Stop(xvfb);
         xvfb.Dispose();
+    }
+
+    /// <summary>Ends the server with SIGTERM so it removes its lock and socket; SIGKILL as a last resort.</summary>
+    private static void Stop(Process p)
+    {
+        _ = Kill(p.Id, 15);
+        if (!p.WaitForExit(5000)) p.Kill();
     }
 }
 
