@@ -1,6 +1,5 @@
 using Crankset.Engine;
 using Crankset.Engine.Content;
-using Crankset.Engine.Tests.Support;
 
 namespace Crankset.Engine.Tests.Content;
 

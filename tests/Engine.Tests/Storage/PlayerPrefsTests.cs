@@ -1,5 +1,4 @@
 using Crankset.Engine;
-using Crankset.Engine.Tests.Support;
 
 namespace Crankset.Engine.Tests.Storage;
 

@@ -1,4 +1,4 @@
-namespace Crankset.Engine.Tests.Support;
+namespace Crankset.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, removed on dispose.</summary>
 public sealed class TempDirectory : IDisposable

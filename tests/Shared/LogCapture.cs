@@ -1,6 +1,6 @@
 using Crankset.Engine;
 
-namespace Crankset.Engine.Tests.Support;
+namespace Crankset.Tests.Support;
 
 /// <summary>Collects the engine log lines written while it is alive.</summary>
 public sealed class LogCapture : IDisposable
