@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Crankset.Desktop.Tests.Window;
 
 /// <summary>Runs the real game executable in a window (under Xvfb where there is no desktop), lets
-/// it play for 3 seconds, has it save a screenshot and checks what the picture shows.</summary>
+/// it play for 3 seconds, has it save a screenshot and checks what the picture shows: sky on top,
+/// ground and track below, the start menu in the middle.</summary>
 public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
 {
     // The "Game" scene's sky: Aqua, (0, 201, 254).
@@ -57,6 +58,12 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
             Assert.True(colours.Count > 40, $"the picture has only {colours.Count} colours");
             Assert.True(skyOnTop > samplesOnTop * 8 / 10, $"only {skyOnTop} of {samplesOnTop} samples along the top are sky");
             Assert.True(skyBelow < samplesBelow / 10, $"{skyBelow} of {samplesBelow} samples in the lower part are sky: no ground or track drawn");
+
+            // The start menu sits in the middle: a dark panel with the orange PLAY button.
+            Color panel = Raylib.GetImageColor(image, w * 33 / 100, h / 2);
+            Assert.True(panel.R < 80 && panel.G < 90 && panel.B < 110, $"no dark menu panel left of the middle: {panel.R},{panel.G},{panel.B}");
+            Color play = Raylib.GetImageColor(image, w / 2 - w / 12, h * 545 / 1000);
+            Assert.True(play.R > 180 && play.G is > 80 and < 170 && play.B < 90, $"no orange PLAY button in the middle: {play.R},{play.G},{play.B}");
         }
         finally
         {
