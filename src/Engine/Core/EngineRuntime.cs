@@ -101,7 +101,7 @@ public sealed class EngineRuntime
         RunPendingStarts();
         RunFixedSteps(scaled);
         RunPendingStarts();
-        RunAfterFixedSteps();
+        RunSystems(SystemHook.AfterFixedSteps);
 
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
@@ -162,7 +162,7 @@ public sealed class EngineRuntime
         Time.inFixedStep = false;
     }
 
-    private enum SystemHook { FrameStart, AfterUpdate, AfterLateUpdate, FrameEnd }
+    private enum SystemHook { FrameStart, AfterFixedSteps, AfterUpdate, AfterLateUpdate, FrameEnd }
 
     // A switch rather than a method group: a delegate per system per hook would allocate every frame.
     private void RunSystems(SystemHook hook)
@@ -175,6 +175,7 @@ public sealed class EngineRuntime
                 switch (hook)
                 {
                     case SystemHook.FrameStart: s.FrameStart(); break;
+                    case SystemHook.AfterFixedSteps: s.AfterFixedSteps(); break;
                     case SystemHook.AfterUpdate: s.AfterUpdate(); break;
                     case SystemHook.AfterLateUpdate: s.AfterLateUpdate(); break;
                     default: s.FrameEnd(); break;
@@ -212,15 +213,6 @@ public sealed class EngineRuntime
             b.started = true;
             pendingStart.Remove(b);
             b.CallStart();
-        }
-    }
-
-    private void RunAfterFixedSteps()
-    {
-        for (int i = 0; i < systems.Count; i++)
-        {
-            try { systems[i].AfterFixedSteps(); }
-            catch (Exception e) { Debug.LogException(e); }
         }
     }
 
