@@ -1,6 +1,7 @@
 using Crankset.Engine;
 using Crankset.Engine.Content;
 using Crankset.Game;
+using Crankset.Packages.TouchControls;
 
 namespace Crankset.Packages.Hosting;
 
@@ -16,6 +17,7 @@ public sealed class GameSession : IDisposable
         Engine.Random.InitState(options.Seed);
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
+        Platform.Input = new TouchControlsInput();
 
         DataDirectory = Crankset.Engine.DataDirectory.Resolve(options.DataDir);
         try
@@ -61,5 +63,6 @@ public sealed class GameSession : IDisposable
         Application.Quit();
         PlayerPrefs.Close();
         Application.QuitHandler = null;
+        Platform.Reset();
     }
 }
