@@ -30,6 +30,8 @@ public sealed class GameSession : IDisposable
             throw new GameStartException($"cannot use the data folder '{DataDirectory}': {e.Message}", e);
         }
 
+        if (options.InputScript is InputScript script) InputScriptPlayer.Install(Runtime, script);
+
         Content = new ContentLibrary(options.ContentRoot);
         GameComponentTypes.Register(Content.Components);
         AudioAssets.Register(Content.Assets);
