@@ -5,7 +5,10 @@ namespace Crankset.Game;
 /// <summary>Keyboard and gamepad rider input: rewrites all eight hub fields once per rendered frame from
 /// the touch-controls package's input layer (<see cref="Platform.Input"/>). Axes "Vertical" and
 /// "Horizontal" pedal and steer, key 2 pedals at full power, F/V and E/Q ramp the weight shift by 0.1
-/// a frame, X brakes, R (or a granted revive) restarts, Right Shift fully restarts, C asks for reverse.</summary>
+/// a frame, X brakes, R (or a granted revive) restarts, Right Shift fully restarts, C asks for reverse.
+/// While a pointer holds the scene's touch panel it writes nothing, so a stick held still keeps its
+/// value instead of being zeroed by idle keys every frame; the pointer-up clears the hub and the
+/// keyboard takes over again in the same frame.</summary>
 public sealed class keyboardControls : MonoBehaviour
 {
     /// <summary>Forward axis input is divided by this, so only key 2 reaches full power.</summary>
@@ -16,16 +19,19 @@ public sealed class keyboardControls : MonoBehaviour
 
     private GameObject? ctrlHub;
     private controlHub? outsideControls;
+    private mobileControls? touchPanel;
 
-    /// <summary>Finds the hub on "gameScenario".</summary>
+    /// <summary>Finds the hub on "gameScenario", and the touch panel if the scene has one.</summary>
     protected override void Awake()
     {
         ctrlHub = GameObject.Find("gameScenario");
         outsideControls = ctrlHub?.GetComponent<controlHub>();
+        touchPanel = FindObjectOfType<mobileControls>();
     }
 
     protected override void Update()
     {
+        if (touchPanel is not null && touchPanel.isActiveAndEnabled && touchPanel.isHeld) return;
         IInputLayer input = Platform.Input;
         controlHub hub = outsideControls!;
 

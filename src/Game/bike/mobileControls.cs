@@ -5,7 +5,8 @@ namespace Crankset.Game;
 /// <summary>The on-screen joysticks and buttons. Sits on the touch panel above the objects named "Stick",
 /// "Button_X", "Button_R", "Button_Rf" and "Button_rev", so their pointer events reach it. The right half
 /// of the screen pedals and steers, the bottom 170 pixels of the left half shift the rider's weight;
-/// lifting any pointer clears every touch input in the hub.</summary>
+/// lifting any pointer clears every touch input in the hub. While a pointer holds the panel
+/// (<see cref="isHeld"/>) the keyboard component leaves the hub to this one.</summary>
 public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>Height of the left-half strip that drives the weight stick, in screen pixels.</summary>
@@ -35,6 +36,9 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     private GameObject? ctrlHub;
     private controlHub? outsideControls;
 
+    /// <summary>A pointer pressed or dragged on the panel since the last pointer-up.</summary>
+    public bool isHeld { get; private set; }
+
     /// <summary>Right stick deflection as last written (x sideways, z forward).</summary>
     internal Vector3 RightStick => inputVector;
 
@@ -53,6 +57,7 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     /// <summary>A press on a stick acts as a drag; a press on a button raises its hub flag.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
+        isHeld = true;
         string? n = eventData.pointerCurrentRaycast.gameObject?.name;
         if (n == "Stick") OnDrag(eventData);
         if (n == "Button_X") outsideControls!.rearBrakeOn = true;
@@ -64,6 +69,7 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     /// <summary>Evaluates both sticks for the pointer's screen position, the right one first.</summary>
     public virtual void OnDrag(PointerEventData eventData)
     {
+        isHeld = true;
         int w2 = Screen.width / 2;
         Vector2 pointer = eventData.position;
         Camera? cam = eventData.pressEventCamera;
@@ -86,6 +92,7 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     /// <summary>Any lifted pointer recentres both sticks and clears all eight hub fields.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
+        isHeld = false;
         inputVector = Vector3.zero;
         inputVectorLeft = Vector3.zero;
         if (joystickImg is not null) joystickImg.rectTransform.anchoredPosition = Vector2.zero;
