@@ -36,7 +36,8 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     private GameObject? ctrlHub;
     private controlHub? outsideControls;
 
-    /// <summary>A pointer pressed or dragged on the panel since the last pointer-up.</summary>
+    /// <summary>A pointer pressed or dragged on the panel since the last pointer-up. Set by the base
+    /// handlers, so overrides that replace them without calling the base keep it false.</summary>
     public bool isHeld { get; private set; }
 
     /// <summary>Right stick deflection as last written (x sideways, z forward).</summary>
