@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crankset.Engine;
 using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
@@ -16,6 +17,7 @@ public sealed class HostOptions
           --report FILE         write a JSON summary of the run to FILE when it ends
           --screenshot FILE     save a PNG of the window to FILE (with --at)
           --at SECONDS          game time of the screenshot (default 3)
+          --input FILE          play timed key events from FILE: "<seconds> <key> down|up" a line
           --help                show this text
         """;
 
@@ -29,7 +31,20 @@ public sealed class HostOptions
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
 
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed };
+    /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>
+    public string? InputPath { get; private set; }
+
+    /// <summary>The parsed input script, once <see cref="LoadInputScript"/> has run.</summary>
+    public InputScript? InputScript { get; private set; }
+
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript };
+
+    /// <summary>Reads the <c>--input</c> file, if any; throws <see cref="InputScriptException"/> naming
+    /// the file and line of the first fault.</summary>
+    public void LoadInputScript()
+    {
+        if (InputPath is string path) InputScript = InputScript.Load(path);
+    }
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +64,7 @@ public sealed class HostOptions
                 case "--report": o.ReportPath = Value(args, ref i); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
                 case "--at": o.ScreenshotAt = Number(args, ref i, 0, 1e7); break;
+                case "--input": o.InputPath = Value(args, ref i); break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
         }

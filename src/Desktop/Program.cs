@@ -24,6 +24,15 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        try
+        {
+            options.LoadInputScript();
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"crankset: {e.Message}");
+            return 2;
+        }
 
         Debug.LineWritten += static (_, line) => Console.WriteLine(line);
         try

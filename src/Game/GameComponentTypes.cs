@@ -8,5 +8,7 @@ public static class GameComponentTypes
     public static void Register(ComponentRegistry registry)
     {
         registry.Register<controlHub>();
+        registry.Register<mobileControls>();
+        registry.Register<keyboardControls>();
     }
 }

@@ -1,6 +1,7 @@
 using Crankset.Engine;
 using Crankset.Engine.Content;
 using Crankset.Game;
+using Crankset.Packages.TouchControls;
 
 namespace Crankset.Packages.Hosting;
 
@@ -16,6 +17,7 @@ public sealed class GameSession : IDisposable
         Engine.Random.InitState(options.Seed);
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
+        Platform.Input = new TouchControlsInput();
 
         DataDirectory = Crankset.Engine.DataDirectory.Resolve(options.DataDir);
         try
@@ -27,6 +29,8 @@ public sealed class GameSession : IDisposable
         {
             throw new GameStartException($"cannot use the data folder '{DataDirectory}': {e.Message}", e);
         }
+
+        if (options.InputScript is InputScript script) InputScriptPlayer.Install(Runtime, script);
 
         Content = new ContentLibrary(options.ContentRoot);
         GameComponentTypes.Register(Content.Components);
@@ -61,5 +65,6 @@ public sealed class GameSession : IDisposable
         Application.Quit();
         PlayerPrefs.Close();
         Application.QuitHandler = null;
+        Platform.Reset();
     }
 }

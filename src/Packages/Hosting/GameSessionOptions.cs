@@ -1,3 +1,5 @@
+using Crankset.Engine;
+
 namespace Crankset.Packages.Hosting;
 
 /// <summary>What a game session is started with; the desktop options and the tests fill it.</summary>
@@ -14,4 +16,7 @@ public sealed class GameSessionOptions
 
     /// <summary>The scene loaded at start-up.</summary>
     public string FirstScene { get; init; } = "Game";
+
+    /// <summary>Timed key events played into the input from the first frame on; null plays none.</summary>
+    public InputScript? InputScript { get; init; }
 }

@@ -56,4 +56,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.StartsWith("crankset: unknown option '--wheelie'", output);
         Assert.Contains("Usage:", output);
     }
+
+    [Fact]
+    public void An_input_script_with_a_bad_line_stops_the_start_with_its_file_and_line()
+    {
+        string script = Path.Combine(dir, "ride.txt");
+        File.WriteAllText(script, "# pedal\n0 w down\n0.5 w sideways\n");
+        (int code, string output) = RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--input", script);
+        Assert.Equal(2, code);
+        Assert.Equal($"crankset: {script}:3: 'sideways' is neither 'down' nor 'up'", output.Trim());
+    }
+
+    [Fact]
+    public void A_good_input_script_plays_through_a_headless_run()
+    {
+        string script = Path.Combine(dir, "ride.txt");
+        File.WriteAllText(script, "0 up down\n0.5 up up\n");
+        (int code, string output) = RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--input", script);
+        Assert.True(code == 0, output);
+    }
 }

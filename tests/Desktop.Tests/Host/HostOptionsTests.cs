@@ -16,6 +16,25 @@ public sealed class HostOptionsTests
         Assert.Equal("d", o.DataDir);
     }
 
+    [Fact]
+    public void The_input_script_is_read_and_handed_to_the_session()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "crankset-input-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, "0.5 space down\n1 space up\n");
+        try
+        {
+            HostOptions o = HostOptions.Parse(["--input", file]);
+            Assert.Equal(file, o.InputPath);
+            Assert.Null(o.ToSessionOptions().InputScript);
+            o.LoadInputScript();
+            Assert.Equal(2, o.ToSessionOptions().InputScript!.Events.Count);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--fps needs a value", "--fps")]
@@ -23,6 +42,7 @@ public sealed class HostOptionsTests
     [InlineData("--seconds: 'NaN' is not a number from 0 to 10000000", "--seconds", "NaN")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--headless needs --seconds N, so the run ends", "--headless")]
+    [InlineData("--input needs a value", "--input")]
     public void Bad_options_name_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Crankset.Engine;
+
+/// <summary>Timed key events for a run, read from a text file, one per line:
+/// <c>&lt;seconds&gt; &lt;key&gt; down|up</c>. Seconds are run-clock seconds (the sum of the frame times
+/// before the frame that sees the event), non-negative and never earlier than the line before. Keys
+/// are <see cref="KeyCode"/> names in any case, or the aliases up, down, left, right (the arrow keys)
+/// and 0–9 (the top-row digits). A key goes down before it goes up, and not twice in a row. Everything
+/// from a <c>#</c> to the end of the line is a comment; blank lines are allowed.</summary>
+public sealed class InputScript
+{
+    private static readonly Dictionary<string, KeyCode> keyNames = BuildKeyNames();
+
+    private InputScript(IReadOnlyList<InputScriptEvent> events) => Events = events;
+
+    /// <summary>The events in file order, which is time order.</summary>
+    public IReadOnlyList<InputScriptEvent> Events { get; }
+
+    /// <summary>Reads and parses <paramref name="path"/>; errors name the file as given.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses script text; <paramref name="fileName"/> is used in error messages.</summary>
+    public static InputScript Parse(string text, string fileName)
+    {
+        var events = new List<InputScriptEvent>();
+        var held = new HashSet<KeyCode>();
+        double previous = 0;
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNumber = i + 1;
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            string[] fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length == 0) continue;
+
+            InputScriptException Bad(string what) => new($"{fileName}:{lineNumber}: {what}");
+
+            if (fields.Length != 3)
+                throw Bad($"expected '<seconds> <key> down|up', got {fields.Length} field{(fields.Length == 1 ? "" : "s")}");
+            if (!double.TryParse(fields[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                || !double.IsFinite(seconds))
+                throw Bad($"'{fields[0]}' is not a time in seconds (a number 0 or more)");
+            if (seconds < previous)
+                throw Bad($"time {fields[0]} is earlier than the line before ({previous.ToString(CultureInfo.InvariantCulture)})");
+            if (!TryKey(fields[1], out KeyCode key)) throw Bad($"unknown key '{fields[1]}'");
+            string action = fields[2].ToLowerInvariant();
+            if (action is not ("down" or "up")) throw Bad($"'{fields[2]}' is neither 'down' nor 'up'");
+            bool down = action == "down";
+            if (down && !held.Add(key)) throw Bad($"{key} goes down again without going up");
+            if (!down && !held.Remove(key)) throw Bad($"{key} goes up without going down first");
+
+            events.Add(new InputScriptEvent(seconds, key, down, lineNumber));
+            previous = seconds;
+        }
+        return new InputScript(events);
+    }
+
+    /// <summary>The key named <paramref name="name"/> (case-insensitive), including the aliases.</summary>
+    public static bool TryKey(string name, out KeyCode key) => keyNames.TryGetValue(name, out key);
+
+    private static Dictionary<string, KeyCode> BuildKeyNames()
+    {
+        var names = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);
+        foreach (KeyCode k in Enum.GetValues<KeyCode>())
+            if (k is not KeyCode.None and not KeyCode.Count) names[k.ToString()] = k;
+        names["up"] = KeyCode.UpArrow;
+        names["down"] = KeyCode.DownArrow;
+        names["left"] = KeyCode.LeftArrow;
+        names["right"] = KeyCode.RightArrow;
+        for (int d = 0; d <= 9; d++) names[d.ToString(CultureInfo.InvariantCulture)] = KeyCode.Alpha0 + d;
+        return names;
+    }
+}

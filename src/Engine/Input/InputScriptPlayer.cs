@@ -1,0 +1,50 @@
+namespace Crankset.Engine;
+
+/// <summary>Plays an <see cref="InputScript"/> into the input system as injected key events, so the game
+/// sees them exactly like keys pressed on the keyboard. Runs at the start of each frame, just before the
+/// input system reads its sources: an event at t seconds is applied in the first frame whose run clock
+/// (the sum of the unscaled frame times before it, so 0 in the first frame) has reached t. Several
+/// changes of one key due in the same frame are spread over consecutive frames by the injection queue,
+/// so every press is seen for at least one frame. Does not allocate per frame.</summary>
+public sealed class InputScriptPlayer : EngineSystem
+{
+    // Frame times summed in single precision drift by far less than this over any sensible run.
+    private const double ClockTolerance = 1e-6;
+
+    private readonly IReadOnlyList<InputScriptEvent> events;
+    private int next;
+    private double clock;
+
+    private InputScriptPlayer(InputScript script) => events = script.Events;
+
+    /// <summary>Runs before the input system (order −200), so injected events count in the same frame.</summary>
+    public override int Order => -300;
+
+    /// <summary>Events not played yet.</summary>
+    public int Remaining => events.Count - next;
+
+    /// <summary>Seconds on the run clock at the start of the current frame.</summary>
+    public double ClockSeconds { get; private set; }
+
+    /// <summary>Adds a player for <paramref name="script"/> to <paramref name="runtime"/> (with an input
+    /// system if it has none). Host start-up, before the first frame.</summary>
+    public static InputScriptPlayer Install(EngineRuntime runtime, InputScript script)
+    {
+        InputSystem.For(runtime);
+        var player = new InputScriptPlayer(script);
+        runtime.AddSystem(player);
+        return player;
+    }
+
+    public override void FrameStart()
+    {
+        ClockSeconds = clock;
+        clock += Time.unscaledDeltaTime;
+        while (next < events.Count && events[next].Seconds <= ClockSeconds + ClockTolerance)
+        {
+            InputScriptEvent e = events[next++];
+            if (e.Down) InputSystem.InjectKeyDown(e.Key);
+            else InputSystem.InjectKeyUp(e.Key);
+        }
+    }
+}
