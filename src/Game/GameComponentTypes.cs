@@ -8,5 +8,12 @@ public static class GameComponentTypes
     public static void Register(ComponentRegistry registry)
     {
         registry.Register<controlHub>();
+        registry.Register<bicycle_code>();
+        registry.Register<CameraFollow>();
+        registry.Register<BikeSpawnLinks>();
+        registry.Register<biker_logic>();
+        registry.Register<pedalControls>();
+        registry.Register<CrashPlayer>();
+        registry.Register<TrackSurface>();
     }
 }

@@ -21,6 +21,14 @@ public sealed class biker_logic : MonoBehaviour
     /// <summary>Energy in percent; the scene sets 100 for the start of a run.</summary>
     public float health = 1000f;
 
+    /// <summary>Sets the body heat: the fill amount (0..1, clamped by the image) of the heat bar's
+    /// fill image. Does nothing without a heat bar or fill image.</summary>
+    public void SetBodyHeat(float fill)
+    {
+        Image? image = bodyHeatSlider?.fillRect?.GetComponent<Image>();
+        if (image is not null) image.fillAmount = fill;
+    }
+
     protected override void Start()
     {
         bodyHeatMultiplier = PlayerPrefs.HasKey(PrefKeys.BodyHeatMultiplier)
