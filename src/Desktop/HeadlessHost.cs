@@ -44,6 +44,11 @@ public static class HeadlessHost
             report.Set("allocatedBytesPerFrame", measured > 0 ? Math.Round((allocEnd - allocStart) / (double)measured, 1) : 0);
             report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));
             report.Set("errors", Debug.ErrorCount);
+            report.Set("distance", Game.RideStats.distance);
+            report.Set("maxSpeedKmh", Math.Round(Game.RideStats.maxSpeedKmh, 1));
+            report.Set("perfectLandings", Game.RideStats.perfectLandings);
+            report.Set("airTimeSeconds", Math.Round(Game.RideStats.airTimeSeconds, 2));
+            report.Set("crashed", Game.RideStats.crashed);
             report.Write(options.ReportPath);
         }
         return 0;

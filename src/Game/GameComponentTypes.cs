@@ -10,5 +10,12 @@ public static class GameComponentTypes
         registry.Register<controlHub>();
         registry.Register<mobileControls>();
         registry.Register<keyboardControls>();
+        registry.Register<bicycle_code>();
+        registry.Register<CameraFollow>();
+        registry.Register<BikeSpawnLinks>();
+        registry.Register<biker_logic>();
+        registry.Register<pedalControls>();
+        registry.Register<CrashPlayer>();
+        registry.Register<TrackSurface>();
     }
 }

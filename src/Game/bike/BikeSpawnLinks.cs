@@ -1,0 +1,29 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>Wires a bicycle placed in the scene to the scene around it on creation: the start of the
+/// course, the distance read-out, the follow camera and the rider's heat bar. Stands in for the roster's wiring where a
+/// scene places its bicycle directly.</summary>
+public sealed class BikeSpawnLinks : MonoBehaviour
+{
+    public bicycle_code? bike;
+    public Transform? startingPoint;
+    public Text? distanceText;
+    public CameraFollow? cameraFollow;
+    public Slider? bodyHeatSlider;
+
+    protected override void Awake()
+    {
+        if (bike is null) return;
+        bike.StartingPoint = startingPoint;
+        bike.distanceText = distanceText;
+        if (cameraFollow is not null) cameraFollow.target = bike.transform;
+        biker_logic? rider = bike.GetComponentInChildren<biker_logic>();
+        if (rider is not null)
+        {
+            rider.bodyHeatSlider = bodyHeatSlider;
+            rider.bikeRideOn ??= bike.gameObject;
+        }
+    }
+}

@@ -1,0 +1,234 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+public sealed partial class bicycle_code
+{
+    protected override void Start()
+    {
+        body = GetComponent<Rigidbody>()!;
+        frontWheelAPD = coll_frontWheel!.forceAppPointDistance;
+        ctrlHub = GameObject.Find("gameScenario");
+        outsideControls = ctrlHub?.GetComponent<controlHub>();
+        if (pedals is not null) linkToStunt = pedals.GetComponent<pedalControls>();
+        biker = GetComponentInChildren<biker_logic>();
+        crashPlayer = biker?.GetComponentInChildren<CrashPlayer>(true);
+        body.centerOfMass = CoM!.localPosition;
+        frontWheelRenderer = meshFrontWheel?.GetComponent<MeshRenderer>();
+        rearWheelRenderer = meshRearWheel?.GetComponent<MeshRenderer>();
+        Tint(frontWheelRenderer, WheelBlack);
+        Tint(rearWheelRenderer, WheelBlack);
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        LegsPower = PlayerPrefs.HasKey(PrefKeys.LegsPower) ? PlayerPrefs.GetFloat(PrefKeys.LegsPower) : PrefKeys.DefaultLegsPower;
+
+        if (meshRearWheel is not null)
+        {
+            Vector3 p = meshRearWheel.transform.localPosition;
+            p.y += -0.25f * coll_rearWheel!.suspensionDistance;
+            meshRearWheel.transform.localPosition = p;
+        }
+        Transform rearCollider = coll_rearWheel!.transform;
+        Vector3 rc = rearCollider.localPosition;
+        rc.y += rc.y / -20f;
+        rearCollider.localPosition = rc;
+
+        flipUpgrade = PlayerPrefs.HasKey(PrefKeys.FlipUpgrade) ? PlayerPrefs.GetInt(PrefKeys.FlipUpgrade) : PrefKeys.DefaultFlipUpgrade;
+        trackMask = LayerMask.GetMask("Track");
+        RideStats.Reset();
+    }
+
+    protected override void Update()
+    {
+        if (gamePaused) return;
+        if (speedBoost)
+        {
+            Time.timeScale = 0.5f;
+            Time.fixedDeltaTime = 0.02f * Time.timeScale;
+            if (checkSpeedBoost) distanceFromGround += Time.deltaTime * 10f;
+        }
+        else
+        {
+            Time.timeScale = 1f;
+            Time.fixedDeltaTime = 0.02f * Time.timeScale;
+            distanceFromGround = 6f;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        controlHub hub = outsideControls!;
+        float v = hub.Vertical, vms = hub.VerticalMassShift, hms = hub.HorizontalMassShift;
+
+        if (linkToStunt is null)
+        {
+            pedals = GameObject.Find("bicycle_pedals");
+            linkToStunt = pedals?.GetComponent<pedalControls>();
+        }
+
+        UpdateDistance();
+
+        if (coll_frontWheel is not null) ApplyLocalPositionToVisuals(coll_frontWheel);
+        if (coll_rearWheel is not null) ApplyLocalPositionToVisuals(coll_rearWheel);
+        PlaceFrontFork();
+        Tint(frontWheelRenderer, WheelBlack);
+        Tint(rearWheelRenderer, WheelBlack);
+
+        float speed = body.velocity.magnitude;
+        if (!crashed)
+        {
+            body.drag = speed / 210f * airRes;
+            body.angularDrag = speed / 20f + 7f;
+        }
+
+        bikeSpeed = SpeedKmh(speed);
+
+        coll_frontWheel!.forceAppPointDistance = FrontForcePoint(frontWheelAPD, bikeSpeed);
+
+        bool stuntIsOn = linkToStunt is not null && linkToStunt.stuntIsOn;
+        if (!crashed && v > 0f) Drive(v);
+
+        if (vms != 0f)
+        {
+            tmpMassShift = vms / 12.5f;
+            SetCoM(z: tmpMassShift);
+            CopyMarker();
+        }
+        if (hms != 0f)
+        {
+            SetCoM(x: hms / 40f);
+            CopyMarker();
+        }
+
+        if ((!crashed && v == 0f && !hub.rearBrakeOn && !stuntIsOn) || (v < 0f && isFrontWheelInAir))
+        {
+            SetCoM(y: normalCoM, z: tmpMassShift);
+            SetWheelTorques(0f, 0f, 0f, 0f);
+            CopyMarker();
+        }
+
+        if (vms == 0f && v >= 0f && v <= 0.9f && !hub.rearBrakeOn && !stuntIsOn)
+        {
+            SetCoM(z: 0f);
+            tmpMassShift = 0f;
+        }
+        if (hms == 0f && v <= 0f && !hub.rearBrakeOn) SetCoM(x: 0f);
+
+        if (hub.restartBike) Restart(hub.fullRestartBike);
+
+        GroundAndAir(v);
+
+        RideStats.Record(distanceTravelled, bikeSpeed, perfectLanding,
+            !coll_frontWheel.isGrounded && !coll_rearWheel!.isGrounded, crashed, Time.fixedDeltaTime);
+    }
+
+    /// <summary>Speed in km/h with one decimal from a speed in m/s.</summary>
+    internal static float SpeedKmh(float metresPerSecond) => TenthsToKmh(metresPerSecond * 3.6f * 10f);
+
+    /// <summary>km/h from a speed in tenths of km/h: rounded to the nearest tenth, halves to even.</summary>
+    internal static float TenthsToKmh(float tenths) => MathF.Round(tenths, MidpointRounding.ToEven) * 0.1f;
+
+    /// <summary>The front tyre's force point sinks with speed, never below 0.001.</summary>
+    internal static float FrontForcePoint(float restDistance, float speedKmh) => MathF.Max(0.001f, restDistance - speedKmh / 1000f);
+
+    private void UpdateDistance()
+    {
+        if (StartingPoint is null) return;
+        int d = (int)Vector3.Distance(StartingPoint.position, transform.position) / 5;
+        if (d > distanceTravelled && !crashed && !(crashPlayer?.EnergyFinished ?? false))
+        {
+            distanceTravelled = d;
+            if (distanceText is not null) distanceText.text = d + "m";
+        }
+    }
+
+    private void Drive(float v)
+    {
+        WheelCollider front = coll_frontWheel!, rear = coll_rearWheel!;
+        if (!isReverseOn)
+        {
+            front.brakeTorque = 0f;
+            rear.brakeTorque = 0f;
+            if (loopBoost)
+            {
+                front.mass = 40f;
+                rear.mass = 40f;
+                rear.motorTorque = v * 5000f;
+            }
+            else
+            {
+                rear.motorTorque = LegsPower * v;
+                front.mass = 80f;
+                rear.mass = 80f;
+            }
+            front.motorTorque = rear.motorTorque / 2f;
+        }
+        else
+        {
+            rear.motorTorque = bikeSpeed * 50f - 0.5f * v * LegsPower;
+        }
+        Tint(rearWheelRenderer, WheelGreen);
+        SetCoM(y: normalCoM, z: tmpMassShift);
+        CopyMarker();
+    }
+
+    private void Restart(bool full)
+    {
+        crashed = false;
+        if (full) transform.SetPositionAndRotation(new Vector3(0f, 1f, -11f), Quaternion.identity);
+        transform.SetPositionAndRotation(crashLocation, Quaternion.AngleAxis(-10f, Vector3.right));
+        body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        body.velocity = Vector3.zero;
+        body.angularVelocity = Vector3.zero;
+        if (CoM is not null) CoM.localPosition = new Vector3(0f, normalCoM, 0f);
+        SetWheelTorques(0f, 0f, 0f, 0f);
+        CopyMarker();
+
+        if (biker is not null)
+        {
+            if (biker.ragDoll is not null)
+            {
+                GameObject? ragdoll = GameObject.Find(biker.ragDoll.name + "(Clone)");
+                if (ragdoll is not null)
+                {
+                    Debug.Log("Ragdoll");
+                    Destroy(ragdoll);
+                }
+            }
+            biker.ragdollLaunched = false;
+            biker.SetBodyHeat(0.19f);
+            Transform? model = biker.transform.Find(biker.gameObject.name);
+            model?.gameObject.SetActive(true);
+        }
+        if (crashPlayer is not null)
+        {
+            crashPlayer.enabled = true;
+            crashPlayer.EnergyFinished = false;
+        }
+        CrashPlayer.Revived = false;
+    }
+
+    private void SetWheelTorques(float frontMotor, float rearMotor, float frontBrake, float rearBrake)
+    {
+        coll_frontWheel!.motorTorque = frontMotor;
+        coll_rearWheel!.motorTorque = rearMotor;
+        coll_frontWheel.brakeTorque = frontBrake;
+        coll_rearWheel.brakeTorque = rearBrake;
+    }
+
+    private void SetCoM(float? x = null, float? y = null, float? z = null)
+    {
+        if (CoM is null) return;
+        Vector3 p = CoM.localPosition;
+        CoM.localPosition = new Vector3(x ?? p.x, y ?? p.y, z ?? p.z);
+    }
+
+    private void CopyMarker()
+    {
+        if (CoM is not null) body.centerOfMass = CoM.localPosition;
+    }
+
+    private static void Tint(MeshRenderer? renderer, Color c)
+    {
+        if (renderer is not null) renderer.material.color = c;
+    }
+}

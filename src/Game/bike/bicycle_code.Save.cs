@@ -1,0 +1,25 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+public sealed partial class bicycle_code
+{
+    /// <summary>Stores the run's progress and flushes the store.</summary>
+    public void SaveProgress()
+    {
+        PlayerPrefs.SetFloat(PrefKeys.LegsPower, LegsPower);
+        if (!PlayerPrefs.HasKey(PrefKeys.DistanceTravelled) || distanceTravelled > PlayerPrefs.GetInt(PrefKeys.DistanceTravelled))
+            PlayerPrefs.SetInt(PrefKeys.DistanceTravelled, distanceTravelled);
+        PlayerPrefs.SetInt(PrefKeys.FlipUpgrade, flipUpgrade);
+        if (biker is not null) PlayerPrefs.SetFloat(PrefKeys.BodyHeatMultiplier, biker.bodyHeatMultiplier);
+        GameObject? checkpoint = GameObject.FindWithTag("LevelCheckpoint");
+        LevelChange? levels = checkpoint?.GetComponent<LevelChange>();
+        if (levels is not null)
+        {
+            PlayerPrefs.SetInt(PrefKeys.Level, levels.level);
+            foreach (KeyValuePair<string, Color> entry in levels.color_dic)
+                SavedPrefs.SetColor(entry.Key + ".Color", entry.Value);
+        }
+        PlayerPrefs.Save();
+    }
+}
