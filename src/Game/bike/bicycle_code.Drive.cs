@@ -137,7 +137,7 @@ public sealed partial class bicycle_code
         if (d > distanceTravelled && !crashed && !(crashPlayer?.EnergyFinished ?? false))
         {
             distanceTravelled = d;
-            if (distanceText is not null) distanceText.text = d + "m";
+            if (distanceText is not null) distanceText.text = NumberLabels.Suffixed(d, "m");
         }
     }
 

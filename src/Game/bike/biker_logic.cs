@@ -59,7 +59,7 @@ public sealed class biker_logic : MonoBehaviour
         if (kmh != shownKmh)
         {
             shownKmh = kmh;
-            speedText.text = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) + " KM/H";
+            speedText.text = NumberLabels.Suffixed(kmh, " KM/H");
         }
     }
 

@@ -43,6 +43,23 @@ public sealed class RideScenarioTests
         Assert.True(RideStats.maxSpeedKmh >= flatTop);
     }
 
+    [Fact]
+    public void A_keyboard_script_rides_through_the_same_input_path_as_a_player()
+    {
+        InputScript script = InputScript.Parse("0.2 up down\n9 up up\n", "ride.txt");
+        using var scene = new GameScene(input: script);
+        var bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
+        var hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
+        scene.Run(4f);
+        Assert.InRange(hub.Vertical, 0.85f, 0.9f); // the axis, smoothed, divided by 1.112
+        scene.Run(5.5f);
+        Assert.Equal(0f, hub.Vertical);
+        Assert.InRange(RideStats.maxSpeedKmh, 40f, 80f);
+        Assert.True(RideStats.distance > 20, $"rode {RideStats.distance} m");
+        Assert.True(RideStats.perfectLandings >= 1);
+        Assert.False(bike.crashed);
+    }
+
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(-12f, 0)]

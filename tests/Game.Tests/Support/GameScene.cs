@@ -8,7 +8,7 @@ public sealed class GameScene : IDisposable
 {
     private readonly TempDirectory? ownData;
 
-    public GameScene(string? dataDir = null, int seed = 1)
+    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null)
     {
         if (dataDir is null)
         {
@@ -16,7 +16,7 @@ public sealed class GameScene : IDisposable
             dataDir = ownData.Path;
         }
         DataDir = dataDir;
-        Session = new GameSession(new GameSessionOptions { DataDir = dataDir, Seed = seed });
+        Session = new GameSession(new GameSessionOptions { DataDir = dataDir, Seed = seed, InputScript = input });
     }
 
     public GameSession Session { get; }
