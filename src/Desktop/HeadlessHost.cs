@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Crankset.Engine;
 using Crankset.Packages.Hosting;
 using Debug = Crankset.Engine.Debug;
@@ -44,6 +45,7 @@ public static class HeadlessHost
             report.Set("allocatedBytesPerFrame", measured > 0 ? Math.Round((allocEnd - allocStart) / (double)measured, 1) : 0);
             report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));
             report.Set("errors", Debug.ErrorCount);
+            report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }
         return 0;

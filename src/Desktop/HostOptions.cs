@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crankset.Packages.Ads;
 using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
@@ -16,6 +17,9 @@ public sealed class HostOptions
           --report FILE         write a JSON summary of the run to FILE when it ends
           --screenshot FILE     save a PNG of the window to FILE (with --at)
           --at SECONDS          game time of the screenshot (default 3)
+          --ads SETTINGS        how the local ad network behaves, e.g. fill=0.5,latency=1.5,fail-show=0.1
+                                (settings: fill, latency, fail-show, countdown, callbacks=main|worker)
+          --offline             run as if the machine had no network
           --help                show this text
         """;
 
@@ -28,8 +32,10 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
+    public AdSettings Ads { get; private set; } = AdSettings.Default;
+    public bool Offline { get; private set; }
 
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed };
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, Ads = Ads, Offline = Offline };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +55,8 @@ public sealed class HostOptions
                 case "--report": o.ReportPath = Value(args, ref i); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
                 case "--at": o.ScreenshotAt = Number(args, ref i, 0, 1e7); break;
+                case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
+                case "--offline": o.Offline = true; break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
         }
@@ -65,6 +73,14 @@ public sealed class HostOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new OptionsException($"{name} needs a value");
         return args[++i];
+    }
+
+    private static AdSettings AdSettingsValue(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        try { return AdSettings.Parse(v); }
+        catch (AdSettingsException e) { throw new OptionsException($"{name}: {e.Message}"); }
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, int min, int max)

@@ -1,3 +1,5 @@
+using Crankset.Packages.Ads;
+
 namespace Crankset.Packages.Hosting;
 
 /// <summary>What a game session is started with; the desktop options and the tests fill it.</summary>
@@ -14,4 +16,10 @@ public sealed class GameSessionOptions
 
     /// <summary>The scene loaded at start-up.</summary>
     public string FirstScene { get; init; } = "Game";
+
+    /// <summary>How the local ad network behaves (--ads).</summary>
+    public AdSettings Ads { get; init; } = AdSettings.Default;
+
+    /// <summary>Every connectivity check finds no network (--offline).</summary>
+    public bool Offline { get; init; }
 }
