@@ -39,11 +39,17 @@ internal sealed class AdFixture : IDisposable
 
     public void Run(float seconds) => Tick((int)MathF.Round(seconds * 60f));
 
-    /// <summary>Ticks until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of frames.</summary>
+    /// <summary>Ticks until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of frames.
+    /// With worker callbacks each frame also gives the worker a moment, as a real frame would.</summary>
     public void RunUntil(Func<bool> done, float seconds)
     {
         int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames && !done(); i++) Tick();
+        bool worker = ads?.Settings.Callbacks == AdCallbackThread.Worker;
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            if (worker) Thread.Sleep(1);
+            Tick();
+        }
         Assert.True(done(), $"not done after {seconds} s");
     }
 
