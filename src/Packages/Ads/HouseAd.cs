@@ -23,6 +23,7 @@ internal sealed class HouseAd
     private Canvas? canvas;
     private Image cover = null!;
     private RectTransform card = null!;
+    private RectTransform badgeBox = null!;
     private Text badge = null!;
     private Text copy = null!;
     private Text countdown = null!;
@@ -55,7 +56,7 @@ internal sealed class HouseAd
         shownAt = AdClock.Now;
         IsShowing = true;
         badge.text = testAd ? "Test ad" : "Ad";
-        badge.rectTransform.sizeDelta = new Vector2(testAd ? 100f : 56f, 30f);
+        badgeBox.sizeDelta = new Vector2(testAd ? 100f : 56f, 30f);
         copy.text = Copy(format);
         canvas!.gameObject.SetActive(true);
         Animate();
@@ -160,7 +161,7 @@ internal sealed class HouseAd
         cardImage.cornerRadius = 28f;
         Transform c = card.transform;
 
-        RectTransform badgeBox = AdUi.Box(c, "Badge", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(56f, 30f));
+        badgeBox = AdUi.Box(c, "Badge", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(56f, 30f));
         AdUi.Shape(badgeBox, UiSprites.Rounded, new Color(1f, 0.82f, 0.2f, 1f)).cornerRadius = 8f;
         badge = AdUi.Label(AdUi.Stretch(badgeBox.transform, "Label"), "Ad", 18, new Color(0.1f, 0.1f, 0.12f, 1f), FontStyle.Bold);
 
