@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Crankset.Engine;
 using Crankset.Packages.Hosting;
 using Debug = Crankset.Engine.Debug;
@@ -49,6 +50,7 @@ public static class HeadlessHost
             report.Set("perfectLandings", Game.RideStats.perfectLandings);
             report.Set("airTimeSeconds", Math.Round(Game.RideStats.airTimeSeconds, 2));
             report.Set("crashed", Game.RideStats.crashed);
+            report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }
         return 0;

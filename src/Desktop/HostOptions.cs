@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crankset.Engine;
+using Crankset.Packages.Ads;
 using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
@@ -18,6 +19,9 @@ public sealed class HostOptions
           --screenshot FILE     save a PNG of the window to FILE (with --at)
           --at SECONDS          game time of the screenshot (default 3)
           --input FILE          play timed key events from FILE: "<seconds> <key> down|up" a line
+          --ads SETTINGS        how the local ad network behaves, e.g. fill=0.5,latency=1.5,fail-show=0.1
+                                (settings: fill, latency, fail-show, countdown, callbacks=main|worker)
+          --offline             run as if the machine had no network
           --help                show this text
         """;
 
@@ -30,6 +34,8 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
+    public AdSettings Ads { get; private set; } = AdSettings.Default;
+    public bool Offline { get; private set; }
 
     /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>
     public string? InputPath { get; private set; }
@@ -37,7 +43,6 @@ public sealed class HostOptions
     /// <summary>The parsed input script, once <see cref="LoadInputScript"/> has run.</summary>
     public InputScript? InputScript { get; private set; }
 
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript };
 
     /// <summary>Reads the <c>--input</c> file, if any; throws <see cref="InputScriptException"/> naming
     /// the file and line of the first fault.</summary>
@@ -45,6 +50,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -65,6 +71,8 @@ public sealed class HostOptions
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
                 case "--at": o.ScreenshotAt = Number(args, ref i, 0, 1e7); break;
                 case "--input": o.InputPath = Value(args, ref i); break;
+                case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
+                case "--offline": o.Offline = true; break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
         }
@@ -81,6 +89,14 @@ public sealed class HostOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new OptionsException($"{name} needs a value");
         return args[++i];
+    }
+
+    private static AdSettings AdSettingsValue(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        try { return AdSettings.Parse(v); }
+        catch (AdSettingsException e) { throw new OptionsException($"{name}: {e.Message}"); }
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, int min, int max)

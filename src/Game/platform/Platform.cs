@@ -3,7 +3,7 @@ namespace Crankset.Game;
 /// <summary>The packages the game reaches through its platform interfaces. The host fills this once at
 /// start-up, before the first scene loads; the game only reads it. Reading a package that was never
 /// installed throws, so a missing composition step shows at once instead of reading as idle input.</summary>
-public static class Platform
+public static partial class Platform
 {
     private static IInputLayer? input;
 
@@ -18,5 +18,9 @@ public static class Platform
     public static bool HasInput => input is not null;
 
     /// <summary>Forgets every installed package (end of a session, between tests).</summary>
-    public static void Reset() => input = null;
+    public static void Reset()
+    {
+        input = null;
+        ResetServices();
+    }
 }

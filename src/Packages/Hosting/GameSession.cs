@@ -2,6 +2,9 @@ using Crankset.Engine;
 using Crankset.Engine.Content;
 using Crankset.Game;
 using Crankset.Packages.TouchControls;
+using Crankset.Packages.Ads;
+using Crankset.Packages.Analytics;
+using Crankset.Packages.Reachability;
 
 namespace Crankset.Packages.Hosting;
 
@@ -31,6 +34,15 @@ public sealed class GameSession : IDisposable
         }
 
         if (options.InputScript is InputScript script) InputScriptPlayer.Install(Runtime, script);
+        Reachability = new LocalReachability(Runtime)
+        {
+            Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
+        };
+        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath);
+        Ads = new LocalAdNetwork(Runtime, options.Ads, Reachability);
+        Platform.Reachability = Reachability;
+        Platform.Analytics = Analytics;
+        Platform.Ads = Ads;
 
         Content = new ContentLibrary(options.ContentRoot);
         GameComponentTypes.Register(Content.Components);
@@ -43,6 +55,8 @@ public sealed class GameSession : IDisposable
         }
         catch (ContentException e)
         {
+            Analytics.Dispose();
+            Ads.Dispose();
             throw new GameStartException(e.Message, e);
         }
     }
@@ -50,6 +64,9 @@ public sealed class GameSession : IDisposable
     public EngineRuntime Runtime { get; }
     public ContentLibrary Content { get; }
     public string DataDirectory { get; }
+    public LocalReachability Reachability { get; }
+    public LocalAnalytics Analytics { get; }
+    public LocalAdNetwork Ads { get; }
 
     /// <summary>True once the game asked to quit (the quit confirmation, the window closing).</summary>
     public bool QuitRequested { get; private set; }
@@ -57,13 +74,16 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>
     public void Tick(float realDeltaSeconds) => Runtime.Tick(realDeltaSeconds);
 
-    /// <summary>Ends the session: the quit hooks run and the progress is saved.</summary>
+    /// <summary>Ends the session: the quit hooks run, the progress is saved and the analytics events
+    /// are on disk.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         Application.Quit();
         PlayerPrefs.Close();
+        Analytics.Dispose();
+        Ads.Dispose();
         Application.QuitHandler = null;
         Platform.Reset();
     }

@@ -1,4 +1,5 @@
 using Crankset.Engine;
+using Crankset.Packages.Ads;
 
 namespace Crankset.Packages.Hosting;
 
@@ -19,4 +20,9 @@ public sealed class GameSessionOptions
 
     /// <summary>Timed key events played into the input from the first frame on; null plays none.</summary>
     public InputScript? InputScript { get; init; }
+    /// <summary>How the local ad network behaves (--ads).</summary>
+    public AdSettings Ads { get; init; } = AdSettings.Default;
+
+    /// <summary>Every connectivity check finds no network (--offline).</summary>
+    public bool Offline { get; init; }
 }

@@ -43,17 +43,20 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.True(r.GetProperty("fixedSteps").GetInt32() >= 99);
             Assert.True(r.GetProperty("frameMs").GetProperty("p99").GetDouble() >= r.GetProperty("frameMs").GetProperty("p50").GetDouble());
             Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
+            Assert.Equal(JsonValueKind.Object, r.GetProperty("analyticsEvents").ValueKind);
             return r.GetProperty("stateHash").GetString()!;
         }
         Assert.Equal(Hash("a.json"), Hash("b.json"));
     }
 
-    [Fact]
-    public void Unknown_option_exits_2_with_one_error_line_and_the_usage()
+    [Theory]
+    [InlineData("crankset: unknown option '--wheelie'", "--wheelie")]
+    [InlineData("crankset: --ads: latency: 'soon' is not a number from 0 to 600", "--ads", "latency=soon")]
+    public void A_bad_option_exits_2_with_one_error_line_and_the_usage(string error, params string[] args)
     {
-        (int code, string output) = RunGame("--wheelie");
+        (int code, string output) = RunGame(args);
         Assert.Equal(2, code);
-        Assert.StartsWith("crankset: unknown option '--wheelie'", output);
+        Assert.StartsWith(error + "\n", output);
         Assert.Contains("Usage:", output);
     }
 

@@ -35,6 +35,17 @@ public sealed class HostOptionsTests
         }
     }
 
+    [Fact]
+    public void Ad_settings_and_offline_reach_the_session()
+    {
+        HostOptions o = HostOptions.Parse(["--ads", "fill=0.25,latency=2", "--offline"]);
+        Packages.Hosting.GameSessionOptions session = o.ToSessionOptions();
+        Assert.Equal(0.25, session.Ads.Fill);
+        Assert.Equal(2, session.Ads.Latency);
+        Assert.True(session.Offline);
+        Assert.False(HostOptions.Parse([]).ToSessionOptions().Offline);
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--fps needs a value", "--fps")]
@@ -43,6 +54,8 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--headless needs --seconds N, so the run ends", "--headless")]
     [InlineData("--input needs a value", "--input")]
+    [InlineData("--ads: fill: '1.5' is not a number from 0 to 1", "--ads", "fill=1.5")]
+    [InlineData("--ads needs a value", "--ads")]
     public void Bad_options_name_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));

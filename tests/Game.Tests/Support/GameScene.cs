@@ -8,7 +8,7 @@ public sealed class GameScene : IDisposable
 {
     private readonly TempDirectory? ownData;
 
-    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null)
+    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, int screenWidth = 1920, int screenHeight = 1080)
     {
         if (dataDir is null)
         {
@@ -16,6 +16,8 @@ public sealed class GameScene : IDisposable
             dataDir = ownData.Path;
         }
         DataDir = dataDir;
+        // Screen size is process-wide: every scene test states its own (the reference layout by default).
+        Screen.SetSize(screenWidth, screenHeight);
         Session = new GameSession(new GameSessionOptions { DataDir = dataDir, Seed = seed, InputScript = input });
     }
 

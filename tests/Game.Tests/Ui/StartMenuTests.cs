@@ -10,20 +10,7 @@ public sealed class StartMenuTests
     [InlineData(1024, 768)]
     public void Pressing_play_hides_the_menu_and_shows_the_ride_badge(int width, int height)
     {
-        Screen.SetSize(width, height);
-        try
-        {
-            PressPlay(width, height);
-        }
-        finally
-        {
-            Screen.SetSize(1920, 1080);
-        }
-    }
-
-    private static void PressPlay(int width, int height)
-    {
-        using var game = new GameScene();
+        using var game = new GameScene(screenWidth: width, screenHeight: height);
         game.Run(0.1f);
         GameObject panel = GameObject.Find("StartMenu/Panel")!;
         Assert.NotNull(panel);

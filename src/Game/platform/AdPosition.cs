@@ -1,0 +1,4 @@
+namespace Crankset.Game;
+
+/// <summary>Where a banner is anchored on the screen.</summary>
+public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }
