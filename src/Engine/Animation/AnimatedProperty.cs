@@ -1,7 +1,7 @@
 namespace Crankset.Engine;
 
 /// <summary>A clip curve bound to its target: writes one component of one property.</summary>
-internal readonly struct AnimatedProperty
+internal sealed class AnimatedProperty
 {
     private enum Kind { None, Position, Scale, Euler, Anchored, Size, Alpha }
 
@@ -22,17 +22,24 @@ internal readonly struct AnimatedProperty
         this.graphic = graphic;
     }
 
-    public bool IsBound => kind != Kind.None;
+    /// <summary>Euler angles shared by every curve on the same target's rotation: reading them back
+    /// from the rotation would flip past 90° of pitch.</summary>
+    internal sealed class EulerSlot
+    {
+        public Vector3 angles;
+    }
+
+    private EulerSlot? euler;
 
     /// <summary>Finds the target below <paramref name="root"/>; an unknown path or property binds nothing
     /// and is reported once.</summary>
-    public static AnimatedProperty Bind(Transform root, AnimationCurveBinding binding)
+    public static AnimatedProperty? Bind(Transform root, AnimationCurveBinding binding, Dictionary<Transform, EulerSlot> eulers)
     {
         Transform? t = binding.path.Length == 0 ? root : root.Find(binding.path);
         if (t is null)
         {
             Debug.LogWarning($"Animation on '{root.name}': no object at '{binding.path}'.");
-            return default;
+            return null;
         }
         string p = binding.property;
         int dot = p.LastIndexOf('.');
@@ -55,9 +62,19 @@ internal readonly struct AnimatedProperty
         if (kind == Kind.None)
         {
             Debug.LogWarning($"Animation on '{root.name}': cannot animate '{p}' of '{t.name}'.");
-            return default;
+            return null;
         }
-        return new AnimatedProperty(kind, axis, t, binding.curve, rect, graphic);
+        var bound = new AnimatedProperty(kind, axis, t, binding.curve, rect, graphic);
+        if (kind == Kind.Euler)
+        {
+            if (!eulers.TryGetValue(t, out EulerSlot? slot))
+            {
+                slot = new EulerSlot { angles = t.localEulerAngles };
+                eulers.Add(t, slot);
+            }
+            bound.euler = slot;
+        }
+        return bound;
     }
 
     /// <summary>Writes the curve's value at <paramref name="time"/> seconds.</summary>
@@ -83,9 +100,8 @@ internal readonly struct AnimatedProperty
             }
             case Kind.Euler:
             {
-                Vector3 e = target.localEulerAngles;
-                e[axis] = v;
-                target.localEulerAngles = e;
+                euler!.angles[axis] = v;
+                target.localEulerAngles = euler.angles;
                 break;
             }
             case Kind.Anchored:

@@ -100,10 +100,11 @@ public sealed class Animation : Behaviour
             return;
         }
         var list = new List<AnimatedProperty>(clip.curves.Length);
+        var eulers = new Dictionary<Transform, AnimatedProperty.EulerSlot>();
         foreach (AnimationCurveBinding b in clip.curves)
         {
-            AnimatedProperty p = AnimatedProperty.Bind(transform, b);
-            if (p.IsBound) list.Add(p);
+            AnimatedProperty? p = AnimatedProperty.Bind(transform, b, eulers);
+            if (p is not null) list.Add(p);
         }
         bound = list.ToArray();
     }

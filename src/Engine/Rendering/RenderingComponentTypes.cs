@@ -18,5 +18,6 @@ internal static class RenderingComponentTypes
         registry.Register<AudioListener>();
         registry.Register<Animator>();
         registry.Register<Animation>();
+        registry.Register<AnimatorIKTargets>();
     }
 }
