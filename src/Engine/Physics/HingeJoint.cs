@@ -27,6 +27,7 @@ public sealed class HingeJoint : Component
     internal float restAngle;
     internal AVec restAnchorOwn;
     internal AVec restAnchorConnected;
+    private Vector3 connectedAnchorValue;
 
     /// <summary>The body this one hangs on; null pins it to a point of the world.</summary>
     public Rigidbody? connectedBody
@@ -55,6 +56,10 @@ public sealed class HingeJoint : Component
         get => limitsValue;
         set { limitsValue = value; ApplyLimits(); }
     }
+
+    /// <summary>Where the pivot sits in the connected body's local space (in the world's, without one),
+    /// as taken with the rest.</summary>
+    public Vector3 connectedAnchor => connectedAnchorValue;
 
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
     public bool enableCollision
@@ -102,11 +107,13 @@ public sealed class HingeJoint : Component
             Transform other = connected.transform;
             float otherAngle = PlaneMath.AngleOf(other.rotation);
             restAnchorConnected = PlaneMath.Rotate(p - PlaneMath.ToPlane(other.position), -otherAngle);
+            connectedAnchorValue = other.InverseTransformPoint(pivot);
             restAngle = PlaneMath.WrapPi(ownAngle - otherAngle);
         }
         else
         {
             restAnchorConnected = p;
+            connectedAnchorValue = pivot;
             restAngle = ownAngle;
         }
     }
@@ -132,5 +139,6 @@ public sealed class HingeJoint : Component
         restAngle = s.restAngle;
         restAnchorOwn = s.restAnchorOwn;
         restAnchorConnected = s.restAnchorConnected;
+        connectedAnchorValue = s.connectedAnchorValue;
     }
 }
