@@ -1,46 +1,85 @@
 namespace Crankset.Engine;
 
-/// <summary>A curve through keys sorted by time: cubic Hermite between neighbouring keys using their
-/// out and in tangents, held at the first and last value outside the keys. An empty curve reads 0.</summary>
+/// <summary>A value over time made of keys joined by cubic Hermite segments (each segment uses the
+/// out-tangent of its left key and the in-tangent of its right key). Before the first key and after
+/// the last the curve holds their values. Keys are kept sorted by time.</summary>
+[Serializable]
 public sealed class AnimationCurve
 {
-    private Keyframe[] keyList;
+    /// <summary>The keys, sorted by time (content files and <see cref="AddKey(Keyframe)"/> keep them so).</summary>
+    public Keyframe[] keys = Array.Empty<Keyframe>();
+
+    public AnimationCurve() { }
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        keyList = Sorted(keys);
+        this.keys = (Keyframe[])keys.Clone();
+        Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
     }
 
-    /// <summary>A copy of the keys in time order; assigning sorts a copy.</summary>
-    public Keyframe[] keys
+    public int length => keys.Length;
+
+    /// <summary>A straight line from (<paramref name="timeStart"/>, <paramref name="valueStart"/>) to
+    /// (<paramref name="timeEnd"/>, <paramref name="valueEnd"/>).</summary>
+    public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
-        get => (Keyframe[])keyList.Clone();
-        set => keyList = Sorted(value);
+        float slope = timeEnd != timeStart ? (valueEnd - valueStart) / (timeEnd - timeStart) : 0f;
+        return new AnimationCurve(new Keyframe(timeStart, valueStart, 0f, slope), new Keyframe(timeEnd, valueEnd, slope, 0f));
     }
 
-    public int length => keyList.Length;
+    /// <summary>An S-shaped move between two values with flat ends.</summary>
+    public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd)
+        => new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
-    /// <summary>The curve's value at <paramref name="time"/>; allocates nothing.</summary>
+    /// <summary>Adds a key in time order and returns its index.</summary>
+    public int AddKey(Keyframe key)
+    {
+        int i = 0;
+        while (i < keys.Length && keys[i].time <= key.time) i++;
+        var grown = new Keyframe[keys.Length + 1];
+        Array.Copy(keys, grown, i);
+        grown[i] = key;
+        Array.Copy(keys, i, grown, i + 1, keys.Length - i);
+        keys = grown;
+        return i;
+    }
+
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+
+    /// <summary>Sets both tangents of key <paramref name="index"/> to the slope between its neighbours
+    /// (a smooth pass through the key), scaled towards flat by <paramref name="weight"/> (0 smooth, 1 flat).</summary>
+    public void SmoothTangents(int index, float weight)
+    {
+        if (index < 0 || index >= keys.Length) return;
+        Keyframe before = keys[Math.Max(index - 1, 0)];
+        Keyframe after = keys[Math.Min(index + 1, keys.Length - 1)];
+        float span = after.time - before.time;
+        float slope = span > 0f ? (after.value - before.value) / span : 0f;
+        slope *= 1f - Mathf.Clamp01(weight);
+        keys[index].inTangent = slope;
+        keys[index].outTangent = slope;
+    }
+
+    /// <summary>Value at <paramref name="time"/>; 0 for a curve without keys.</summary>
     public float Evaluate(float time)
     {
-        Keyframe[] k = keyList;
+        Keyframe[] k = keys;
         if (k.Length == 0) return 0f;
         if (time <= k[0].time) return k[0].value;
-        if (time >= k[^1].time) return k[^1].value;
-        int i = 1;
-        while (k[i].time < time) i++;
-        Keyframe a = k[i - 1], b = k[i];
-        float span = b.time - a.time;
-        if (span <= 0f) return b.value;
-        float t = (time - a.time) / span, t2 = t * t, t3 = t2 * t;
-        float h00 = 2f * t3 - 3f * t2 + 1f, h10 = t3 - 2f * t2 + t, h01 = -2f * t3 + 3f * t2, h11 = t3 - t2;
-        return h00 * a.value + h10 * span * a.outTangent + h01 * b.value + h11 * span * b.inTangent;
-    }
-
-    private static Keyframe[] Sorted(Keyframe[] keys)
-    {
-        Keyframe[] copy = (Keyframe[])keys.Clone();
-        Array.Sort(copy, static (x, y) => x.time.CompareTo(y.time));
-        return copy;
+        int last = k.Length - 1;
+        if (time >= k[last].time) return k[last].value;
+        int hi = 1;
+        while (k[hi].time < time) hi++;
+        Keyframe a = k[hi - 1], b = k[hi];
+        float dt = b.time - a.time;
+        if (dt <= 0f) return b.value;
+        float t = (time - a.time) / dt;
+        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
+        float t2 = t * t, t3 = t2 * t;
+        float h00 = 2f * t3 - 3f * t2 + 1f;
+        float h10 = t3 - 2f * t2 + t;
+        float h01 = -2f * t3 + 3f * t2;
+        float h11 = t3 - t2;
+        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
     }
 }

@@ -35,6 +35,9 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>A trigger contact with <paramref name="other"/> ended.</summary>
     public virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>Called by an <see cref="Animator"/> on this object once a frame, after its pose and before its IK solve.</summary>
+    public virtual void OnAnimatorIK(int layerIndex) { }
+
     // Each call site catches for itself: passing the method group to a shared guard would allocate
     // a delegate per behaviour per frame.
     internal void CallAwake() { try { Awake(); } catch (Exception e) { Debug.LogException(e); } }

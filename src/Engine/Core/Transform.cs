@@ -21,6 +21,9 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     /// <summary>Bumped whenever this transform's world pose may have changed.</summary>
     internal int version;
 
+    /// <summary>Bumped whenever any transform changes parent (systems that order work by depth re-sort).</summary>
+    internal static int hierarchyVersion;
+
     /// <summary>Set while a physics body writes the pose, so the body can tell its own writes from the game's.</summary>
     internal Action<Transform>? poseWritten;
 
@@ -264,6 +267,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         else oldScene?.roots.Remove(go);
 
         parentTransform = newParent;
+        hierarchyVersion++;
         Scene? newScene;
         if (newParent is not null)
         {

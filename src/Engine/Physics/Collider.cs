@@ -49,6 +49,20 @@ public abstract class Collider : Behaviour
         set { if (bouncinessValue != value) { bouncinessValue = value; ShapeChanged(); } }
     }
 
+    private int group;
+
+    /// <summary>Colliders that share a negative group never touch each other (the parts of one
+    /// ragdoll); 0, the default, is no group. Range −32768..32767.</summary>
+    public int collisionGroup
+    {
+        get => group;
+        set
+        {
+            int g = Math.Clamp(value, short.MinValue, short.MaxValue);
+            if (group != g) { group = g; ShapeChanged(); }
+        }
+    }
+
     /// <summary>The rigid body that carries this collider, or null for a static one.</summary>
     public Rigidbody? attachedRigidbody => system is not null ? owner : GetComponentInParent<Rigidbody>();
 
@@ -86,5 +100,6 @@ public abstract class Collider : Behaviour
         trigger = s.trigger;
         frictionValue = s.frictionValue;
         bouncinessValue = s.bouncinessValue;
+        group = s.group;
     }
 }

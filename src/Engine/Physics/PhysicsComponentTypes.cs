@@ -13,5 +13,7 @@ internal static class PhysicsComponentTypes
         registry.Register<CapsuleCollider>();
         registry.Register<EdgeCollider>();
         registry.Register<WheelCollider>();
+        registry.Register<HingeJoint>();
+        registry.Register<RagdollBuilder>();
     }
 }

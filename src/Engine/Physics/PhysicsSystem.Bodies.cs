@@ -6,6 +6,10 @@ namespace Crankset.Engine;
 // The per-body half of the step: teleports, mass, integration, write-back and interpolation.
 internal sealed partial class PhysicsSystem
 {
+    private readonly List<Rigidbody> writeOrder = new();
+    private bool writeOrderDirty = true;
+    private int writeOrderHierarchy = -1;
+
     private void SyncBodies()
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -165,15 +169,23 @@ internal sealed partial class PhysicsSystem
         rb.seenVersion = t.version;
     }
 
-    /// <summary>Shows interpolating bodies between their last two steps, one step behind.</summary>
+    /// <summary>Shows interpolating bodies between their last two steps, one step behind. Whether the
+    /// game moved a body is decided for all bodies before any is written, since writing a body moves
+    /// the bodies nested under it.</summary>
     public override void AfterFixedSteps()
     {
         float blend = runtime.FixedStepBlend;
-        for (int i = 0; i < bodies.Count; i++)
+        RefreshWriteOrder();
+        for (int i = 0; i < writeOrder.Count; i++)
         {
-            Rigidbody rb = bodies[i];
-            if (rb.interpolation == RigidbodyInterpolation.None || !rb.IsDynamic || !rb.body!.Enabled) continue;
-            if (rb.transform.version != rb.seenVersion) continue;
+            Rigidbody rb = writeOrder[i];
+            rb.poseClean = rb.interpolation != RigidbodyInterpolation.None && rb.IsDynamic && rb.body!.Enabled
+                && rb.transform.version == rb.seenVersion;
+        }
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            Rigidbody rb = writeOrder[i];
+            if (!rb.poseClean) continue;
             AVec p = rb.previousPosition + (rb.planePosition - rb.previousPosition) * blend;
             float a = rb.previousAngle + (rb.planeAngle - rb.previousAngle) * blend;
             WritePose(rb, p, a);
@@ -184,12 +196,39 @@ internal sealed partial class PhysicsSystem
     /// <summary>Puts the simulated pose back before the frame's fixed steps, unless the game moved the body.</summary>
     public override void FrameStart()
     {
+        RefreshWriteOrder();
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            Rigidbody rb = writeOrder[i];
+            rb.poseClean = rb.showingBlend && rb.transform.version == rb.seenVersion;
+            rb.showingBlend = false;
+        }
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            Rigidbody rb = writeOrder[i];
+            if (rb.poseClean) WritePose(rb, rb.planePosition, rb.planeAngle);
+        }
+    }
+
+    /// <summary>Bodies with every body above them in the hierarchy first: a body writes its world pose
+    /// after its parents have written theirs, so nested bodies (a ragdoll's bones) each keep their own
+    /// simulated pose instead of being carried along by a parent's write.</summary>
+    private void RefreshWriteOrder()
+    {
+        if (!writeOrderDirty && writeOrderHierarchy == Transform.hierarchyVersion) return;
+        writeOrderDirty = false;
+        writeOrderHierarchy = Transform.hierarchyVersion;
+        writeOrder.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
-            if (!rb.showingBlend) continue;
-            rb.showingBlend = false;
-            if (rb.transform.version == rb.seenVersion) WritePose(rb, rb.planePosition, rb.planeAngle);
+            int depth = 0;
+            for (Transform? t = rb.transform.parent; t is not null; t = t.parent) depth++;
+            rb.hierarchyDepth = depth;
+            writeOrder.Add(rb);
         }
+        writeOrder.Sort(static (a, b) => a.hierarchyDepth != b.hierarchyDepth
+            ? a.hierarchyDepth.CompareTo(b.hierarchyDepth)
+            : a.registrationIndex.CompareTo(b.registrationIndex));
     }
 }

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly RayCastReportFixtureDelegate rayCallback;
     private int appliedMatrixVersion = -1;
     private int nextColliderId = 1;
+    private int nextBodyIndex;
 
     private int rayMask;
     private Rigidbody? rayIgnored;
@@ -85,6 +86,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.appliedCenter = default;
         rb.seenVersion = t.version;
         rb.body.Enabled = rb.gameObject.activeInHierarchy;
+        rb.registrationIndex = nextBodyIndex++;
+        writeOrderDirty = true;
 
         foreach (Collider c in rb.GetComponentsInChildren<Collider>(true))
             if (c.system == this && c.owner != rb && NearestBody(c) == rb) Rehome(c);
@@ -100,6 +103,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             c.fixtures.Clear();
             c.shapesBuilt = false;
         }
+        ForgetJointsOf(rb.body!);
         world.Remove(rb.body!);
         triggers.Silent = false;
         foreach (Collider c in rb.colliders)
@@ -110,6 +114,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         rb.colliders.Clear();
         rb.body = null;
+        writeOrderDirty = true;
         rb.system = null;
         rb.showingBlend = false;
     }
@@ -243,6 +248,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             f.IsSensor = c.isTrigger;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;
+            f.CollisionGroup = (short)c.collisionGroup;
             ApplyFilter(f, c.builtLayer);
         }
         c.shapesBuilt = true;
@@ -302,6 +308,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         FlushDirty();
         SyncColliders();
         SyncBodies();
+        SyncJoints();
         for (int i = 0; i < wheels.Count; i++)
         {
             WheelCollider w = wheels[i];
@@ -309,7 +316,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], dt);
         world.Step(dt);
-        for (int i = 0; i < bodies.Count; i++) ReadBack(bodies[i]);
+        RefreshWriteOrder();
+        for (int i = 0; i < writeOrder.Count; i++) ReadBack(writeOrder[i]);
         triggers.AfterStep();
         triggers.Deliver();
     }
@@ -449,6 +457,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     public override void SceneUnloading(Scene scene)
     {
+        for (int i = joints.Count - 1; i >= 0; i--)
+            if (joints[i].gameObject.scene == scene) Unregister(joints[i]);
         for (int i = colliders.Count - 1; i >= 0; i--)
             if (colliders[i].gameObject.scene == scene) Unregister(colliders[i]);
         for (int i = bodies.Count - 1; i >= 0; i--)

@@ -64,6 +64,9 @@ public sealed class Rigidbody : Component
     internal AVec velocityKick;
     internal float angularKick;
     internal int seenVersion = -1;
+    internal int registrationIndex;
+    internal int hierarchyDepth;
+    internal bool poseClean;
     internal bool showingBlend;
     internal bool massDirty = true;
     internal bool shapeMassDirty = true;

@@ -16,5 +16,8 @@ internal static class RenderingComponentTypes
         registry.Register<SceneRenderSettings>();
         registry.Register<AudioSource>();
         registry.Register<AudioListener>();
+        registry.Register<Animator>();
+        registry.Register<Animation>();
+        registry.Register<AnimatorIKTargets>();
     }
 }

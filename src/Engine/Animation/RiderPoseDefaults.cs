@@ -1,0 +1,135 @@
+namespace Crankset.Engine;
+
+/// <summary>The built-in rider controller an <see cref="Animator"/> uses for every field left empty.
+/// It expects a rig whose bones, at rest, stand upright with identity local rotations: each bone
+/// points along its child, legs and arms hang down. Angles are Euler degrees about the bone's axes
+/// (+x tips a bone's down end backwards, so a thigh lifts forward at −x).
+/// Parameters: "lean" (−1..1, sideways) and "moveAlong" (−1 sit back .. 1 crouch forward).
+/// Layers: 0 the riding pose, 1 the one-shots, 2 pedalling backwards (a swing at playback speed),
+/// 3 standing on the pedals. Triggers: "bunnyHop", "manual", "backflip360", "rightflip180".</summary>
+public static class RiderPoseDefaults
+{
+    private const string Hips = "mixamorig:Hips";
+    private const string Spine = Hips + "/mixamorig:Spine";
+    private const string Chest = Spine + "/mixamorig:Spine1";
+    private const string UpperChest = Chest + "/mixamorig:Spine2";
+    private const string Neck = UpperChest + "/mixamorig:Neck";
+    private const string LeftShoulder = UpperChest + "/mixamorig:LeftShoulder";
+    private const string RightShoulder = UpperChest + "/mixamorig:RightShoulder";
+    private const string LeftArm = LeftShoulder + "/mixamorig:LeftArm";
+    private const string RightArm = RightShoulder + "/mixamorig:RightArm";
+    private const string LeftForeArm = LeftArm + "/mixamorig:LeftForeArm";
+    private const string RightForeArm = RightArm + "/mixamorig:RightForeArm";
+    private const string LeftUpLeg = Hips + "/mixamorig:LeftUpLeg";
+    private const string RightUpLeg = Hips + "/mixamorig:RightUpLeg";
+    private const string LeftLeg = LeftUpLeg + "/mixamorig:LeftLeg";
+    private const string RightLeg = RightUpLeg + "/mixamorig:RightLeg";
+
+    /// <summary>Layer of the one-shots, of the backwards pedalling and of standing.</summary>
+    public const int StuntLayer = 1, ReverseLayer = 2, StandingLayer = 3;
+
+    /// <summary>Swing period of backwards pedalling at playback speed 1, in seconds.</summary>
+    public const float PedalCycle = 0.8f;
+
+    public static readonly float[] LayerWeights = { 1f, 1f, 0f, 0f };
+
+    /// <summary>The root bone (hips) first: it carries the hip shift and the body position.</summary>
+    public static readonly AnimatorBone[] Bones =
+    {
+        new("hips", Hips),
+        new("spine", Spine),
+        new("chest", Chest),
+        new("upperChest", UpperChest),
+        new("neck", Neck),
+        new("head", Neck + "/mixamorig:Head"),
+        new("leftShoulder", LeftShoulder),
+        new("leftUpperArm", LeftArm),
+        new("leftForearm", LeftForeArm),
+        new("leftHand", LeftForeArm + "/mixamorig:LeftHand"),
+        new("rightShoulder", RightShoulder),
+        new("rightUpperArm", RightArm),
+        new("rightForearm", RightForeArm),
+        new("rightHand", RightForeArm + "/mixamorig:RightHand"),
+        new("leftThigh", LeftUpLeg),
+        new("leftShin", LeftLeg),
+        new("leftFoot", LeftLeg + "/mixamorig:LeftFoot"),
+        new("rightThigh", RightUpLeg),
+        new("rightShin", RightLeg),
+        new("rightFoot", RightLeg + "/mixamorig:RightFoot"),
+    };
+
+    private static BoneOffset B(string bone, float x, float y = 0f, float z = 0f) => new(bone, x, y, z);
+
+    private static BoneOffset[] Both(string side, float x, float y = 0f, float z = 0f)
+        => new[] { B("left" + side, x, y, -z), B("right" + side, x, -y, z) };
+
+    private static BoneOffset[] Join(params object[] parts)
+    {
+        var list = new List<BoneOffset>();
+        foreach (object p in parts)
+        {
+            if (p is BoneOffset o) list.Add(o);
+            else list.AddRange((BoneOffset[])p);
+        }
+        return list.ToArray();
+    }
+
+    public static readonly AnimatorPose[] Poses =
+    {
+        // Seated, leaning over the bars; the IK goals pull hands and feet onto grips and pedals, and
+        // these bends give the limbs their side to fold to.
+        new("ride", Vector3.zero, Join(B("spine", 12f), B("chest", 12f), B("upperChest", 8f), B("neck", -10f), B("head", -20f),
+            Both("UpperArm", -55f), Both("Forearm", -25f), Both("Thigh", -75f), Both("Shin", 85f), Both("Foot", -10f))),
+        new("leanRight", Vector3.zero, B("spine", 0f, 0f, -8f), B("chest", 0f, 0f, -8f), B("head", 0f, 0f, 6f)),
+        new("leanLeft", Vector3.zero, B("spine", 0f, 0f, 8f), B("chest", 0f, 0f, 8f), B("head", 0f, 0f, -6f)),
+        new("crouch", new Vector3(0f, -0.04f, 0.06f), B("spine", 10f), B("chest", 10f), B("neck", -10f), B("head", -10f)),
+        new("sitBack", new Vector3(0f, 0f, -0.08f), B("spine", -15f), B("chest", -10f), B("head", 15f)),
+        new("pedalBackLeft", Vector3.zero, B("leftThigh", -25f), B("leftShin", 25f)),
+        new("pedalBackRight", Vector3.zero, B("rightThigh", -25f), B("rightShin", 25f)),
+        new("pedalBackLeftKnee", Vector3.zero, B("leftShin", 20f), B("leftFoot", -10f)),
+        new("pedalBackRightKnee", Vector3.zero, B("rightShin", 20f), B("rightFoot", -10f)),
+        // Standing by the bicycle: the right foot goes down to the ground, the left stays on its pedal.
+        new("stand", new Vector3(0f, 0.06f, -0.02f), B("spine", -10f), B("leftThigh", 20f), B("leftShin", -20f),
+            B("rightThigh", 70f), B("rightShin", -80f), B("rightFoot", 10f)),
+        new("hopCrouch", new Vector3(0f, -0.12f, 0.04f), Join(B("spine", 15f), B("chest", 10f), B("head", -15f),
+            Both("Thigh", -20f), Both("Shin", 30f), Both("UpperArm", 15f), Both("Forearm", -25f))),
+        new("hopSpring", new Vector3(0f, 0.12f, 0f), Join(B("spine", -10f), Both("Thigh", 25f), Both("Shin", -30f), Both("UpperArm", -10f))),
+        new("manualLean", new Vector3(0f, 0.02f, -0.22f), Join(B("spine", -28f), B("chest", -12f), B("neck", 10f), B("head", 12f),
+            Both("UpperArm", -25f), Both("Forearm", 25f))),
+        new("tuck", new Vector3(0f, -0.08f, 0.06f), Join(B("spine", 25f), B("chest", 15f), B("neck", -10f), B("head", -20f),
+            Both("Thigh", -35f), Both("Shin", 35f), Both("UpperArm", 10f), Both("Forearm", -30f))),
+        new("twist", Vector3.zero, B("spine", 0f, 20f, -10f), B("chest", 0f, 20f), B("upperChest", 0f, 10f), B("head", 0f, 25f)),
+    };
+
+    public static readonly AnimatorBlend[] Blends =
+    {
+        new("ride"),
+        new("leanRight", parameter: "lean", at: 1f),
+        new("leanLeft", parameter: "lean", at: -1f),
+        new("crouch", parameter: "moveAlong", at: 1f),
+        new("sitBack", parameter: "moveAlong", at: -1f),
+        new("pedalBackLeft", ReverseLayer, cycle: PedalCycle),
+        new("pedalBackRight", ReverseLayer, cycle: PedalCycle, phase: 180f),
+        new("pedalBackLeftKnee", ReverseLayer, cycle: PedalCycle, phase: 90f),
+        new("pedalBackRightKnee", ReverseLayer, cycle: PedalCycle, phase: 270f),
+        new("stand", StandingLayer),
+    };
+
+    public static readonly AnimatorOneShot[] OneShots =
+    {
+        new("bunnyHop", 0.6f, -1f, new AnimatorShotKey(0.35f, "hopCrouch"), new AnimatorShotKey(0.65f, "hopSpring")),
+        new("manual", 1f, -1f, new AnimatorShotKey(0.25f, "manualLean"), new AnimatorShotKey(0.75f, "manualLean")),
+        // Held while the flip keeps asking for it: a trigger set again rewinds into the tuck.
+        new("backflip360", 0.8f, 0.5f, new AnimatorShotKey(0.3f, "tuck"), new AnimatorShotKey(0.7f, "tuck")),
+        new("rightflip180", 0.7f, -1f, new AnimatorShotKey(0.35f, "twist"), new AnimatorShotKey(0.65f, "twist")),
+    };
+
+    /// <summary>Knees bend forward and up, elbows down and back.</summary>
+    public static readonly AnimatorIKChain[] Chains =
+    {
+        new(AvatarIKGoal.LeftFoot, "leftThigh", "leftShin", "leftFoot", new Vector3(0f, 0.3f, 1f)),
+        new(AvatarIKGoal.RightFoot, "rightThigh", "rightShin", "rightFoot", new Vector3(0f, 0.3f, 1f)),
+        new(AvatarIKGoal.LeftHand, "leftUpperArm", "leftForearm", "leftHand", new Vector3(0f, -1f, -0.6f)),
+        new(AvatarIKGoal.RightHand, "rightUpperArm", "rightForearm", "rightHand", new Vector3(0f, -1f, -0.6f)),
+    };
+}
