@@ -19,6 +19,12 @@ public static class RideStats
     /// <summary>The bicycle was crashed at its last physics step.</summary>
     public static bool crashed;
 
+    /// <summary>Back flips paid in the run.</summary>
+    public static int flips;
+
+    /// <summary>Coins earned in the run (flips and pickups).</summary>
+    public static int coins;
+
     public static void Reset()
     {
         distance = 0;
@@ -26,6 +32,8 @@ public static class RideStats
         perfectLandings = 0;
         airTimeSeconds = 0f;
         crashed = false;
+        flips = 0;
+        coins = 0;
     }
 
     /// <summary>Takes in one physics step of the bicycle; <paramref name="stepSeconds"/> is its length.</summary>

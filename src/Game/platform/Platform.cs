@@ -22,5 +22,6 @@ public static partial class Platform
     {
         input = null;
         ResetServices();
+        ResetVibration();
     }
 }

@@ -1,0 +1,53 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+public sealed partial class biker_logic
+{
+    /// <summary>The eleven bones the rider and its ragdoll share, as paths below each root.</summary>
+    public static readonly string[] RagdollBones =
+    {
+        "mixamorig:Hips",
+        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1",
+        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head",
+        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:LeftShoulder/mixamorig:LeftArm",
+        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:LeftShoulder/mixamorig:LeftArm/mixamorig:LeftForeArm",
+        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:RightShoulder/mixamorig:RightArm",
+        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:RightShoulder/mixamorig:RightArm/mixamorig:RightForeArm",
+        "mixamorig:Hips/mixamorig:LeftUpLeg",
+        "mixamorig:Hips/mixamorig:LeftUpLeg/mixamorig:LeftLeg",
+        "mixamorig:Hips/mixamorig:RightUpLeg",
+        "mixamorig:Hips/mixamorig:RightUpLeg/mixamorig:RightLeg",
+    };
+
+    private readonly Quaternion[] launchPose = new Quaternion[11];
+
+    /// <summary>Hides the rider model and clones <see cref="ragDoll"/> in its place and pose, moving with
+    /// the bicycle; marks the bicycle crashed if it was not yet. Once per rider life until a restart.</summary>
+    private void LaunchRagdoll()
+    {
+        if (ragdollLaunched) return;
+        for (int i = 0; i < RagdollBones.Length; i++)
+            launchPose[i] = transform.Find(RagdollBones[i])?.localRotation ?? Quaternion.identity;
+        transform.Find(gameObject.name)?.gameObject.SetActive(false);
+        if (ragDoll is not null)
+        {
+            GameObject clone = Instantiate(ragDoll, transform.position, transform.rotation);
+            for (int i = 0; i < RagdollBones.Length; i++)
+            {
+                Transform? bone = clone.transform.Find(RagdollBones[i]);
+                if (bone is not null) bone.localRotation = launchPose[i];
+            }
+            // The rider leaves the saddle at the bicycle's speed, not from a standstill.
+            Vector3 velocity = bikeRideOn?.GetComponent<Rigidbody>()?.velocity ?? Vector3.zero;
+            foreach (Rigidbody part in clone.GetComponentsInChildren<Rigidbody>()) part.velocity = velocity;
+        }
+        ragdollLaunched = true;
+        if (IsBike && bikeStatusCrashed is not null && !bikeStatusCrashed.crashed)
+        {
+            bikeStatusCrashed.crashed = true;
+            Rigidbody? body = bikeRideOn!.GetComponent<Rigidbody>();
+            if (body is not null) body.centerOfMass = new Vector3(0f, -0.2f, 0f);
+        }
+    }
+}
