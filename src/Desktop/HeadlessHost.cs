@@ -50,6 +50,8 @@ public static class HeadlessHost
             report.Set("perfectLandings", Game.RideStats.perfectLandings);
             report.Set("airTimeSeconds", Math.Round(Game.RideStats.airTimeSeconds, 2));
             report.Set("crashed", Game.RideStats.crashed);
+            report.Set("flips", Game.RideStats.flips);
+            report.Set("coins", Game.RideStats.coins);
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }

@@ -17,5 +17,7 @@ public static class GameComponentTypes
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();
         registry.Register<TrackSurface>();
+        registry.Register<RiderModelPart>();
+        registry.Register<FlyingCoin>();
     }
 }

@@ -3,7 +3,7 @@ using Crankset.Engine;
 namespace Crankset.Game;
 
 /// <summary>Wires a bicycle placed in the scene to the scene around it on creation: the start of the
-/// course, the distance read-out, the follow camera and the rider's heat bar. Stands in for the roster's wiring where a
+/// course, the distance read-out, the follow camera and the rider's heat bar, energy read-outs and low-energy overlay. Stands in for the roster's wiring where a
 /// scene places its bicycle directly.</summary>
 public sealed class BikeSpawnLinks : MonoBehaviour
 {
@@ -12,6 +12,9 @@ public sealed class BikeSpawnLinks : MonoBehaviour
     public Text? distanceText;
     public CameraFollow? cameraFollow;
     public Slider? bodyHeatSlider;
+    public Text? healthText;
+    public Image? healthImage;
+    public Canvas? effectsCanvas;
 
     protected override void Awake()
     {
@@ -23,6 +26,9 @@ public sealed class BikeSpawnLinks : MonoBehaviour
         if (rider is not null)
         {
             rider.bodyHeatSlider = bodyHeatSlider;
+            rider.healthText = healthText;
+            rider.healthImage = healthImage;
+            rider.effectsCanvas = effectsCanvas;
             rider.bikeRideOn ??= bike.gameObject;
         }
     }

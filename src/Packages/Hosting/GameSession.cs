@@ -5,6 +5,7 @@ using Crankset.Packages.TouchControls;
 using Crankset.Packages.Ads;
 using Crankset.Packages.Analytics;
 using Crankset.Packages.Reachability;
+using Crankset.Packages.Vibration;
 
 namespace Crankset.Packages.Hosting;
 
@@ -21,6 +22,7 @@ public sealed class GameSession : IDisposable
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         Platform.Input = new TouchControlsInput();
+        Platform.Vibration = options.ShakeCameraToVibrate ? new CameraShakeVibration() : new SilentVibration();
 
         DataDirectory = Crankset.Engine.DataDirectory.Resolve(options.DataDir);
         try

@@ -25,4 +25,7 @@ public sealed class GameSessionOptions
 
     /// <summary>Every connectivity check finds no network (--offline).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>Vibration pulses shake the camera (a window is open); otherwise they are dropped.</summary>
+    public bool ShakeCameraToVibrate { get; init; }
 }
