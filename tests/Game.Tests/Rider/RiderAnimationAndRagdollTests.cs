@@ -94,6 +94,9 @@ public sealed class RiderAnimationAndRagdollTests
         s.Seconds(1f);
         Assert.Single(AllNamed("RiderRagdoll(Clone)"));
         Assert.True(ragdoll.transform.Find("mixamorig:Hips")!.position.z > s.Rider.transform.position.z - 1f, "the ragdoll flew on with the bicycle");
+        // Both come down on the track, not through it: the ragdoll does not fight the bicycle it leaves.
+        Assert.True(ragdoll.transform.Find("mixamorig:Hips")!.position.y > -0.6f, $"ragdoll at {ragdoll.transform.Find("mixamorig:Hips")!.position}");
+        Assert.True(s.Bike.transform.position.y > -0.6f, $"bicycle at {s.Bike.transform.position}");
 
         s.Hub.restartBike = true;
         s.Frames(1);
