@@ -152,8 +152,9 @@ public sealed partial class pedalControls : MonoBehaviour
         if (!startFlip || linkToBike.crashed || energyFinished || BothWheelsDown)
         {
             linkToRider?.StopA("backflip360");
-            if (!SelectorShown() &&
-                ((flipText is not null && flipText.activeSelf && AnyWheelDown) || linkToBike.crashed || energyFinished))
+            // The name lookups of the selector screens run only when there is something to fade.
+            if (((flipText is not null && flipText.activeSelf && AnyWheelDown) || linkToBike.crashed || energyFinished) &&
+                !SelectorShown())
             {
                 FadeFlipText();
             }
