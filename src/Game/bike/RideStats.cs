@@ -22,7 +22,7 @@ public static class RideStats
     /// <summary>Back flips paid in the run.</summary>
     public static int flips;
 
-    /// <summary>Coins earned in the run (flips and pickups).</summary>
+    /// <summary>Coins earned in the run (flips and pickups): the pedal controller's <c>earned</c>, copied each physics step.</summary>
     public static int coins;
 
     public static void Reset()

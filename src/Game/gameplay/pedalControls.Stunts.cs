@@ -62,7 +62,6 @@ public sealed partial class pedalControls
         SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + bike.flipUpgrade);
         earned += bike.flipUpgrade;
         UIManager.TotalEarned = earned;
-        RideStats.coins = earned;
     }
 
     private void Confetti()
