@@ -35,6 +35,66 @@ public sealed class RiderAnimationAndRagdollTests
     }
 
     [Fact]
+    public void Lean_and_posture_follow_the_hub_at_their_rates_and_return_to_neutral()
+    {
+        using var s = new RiderScene();
+        s.Seconds(1f); // standing on the track
+        Animator a = s.Rider.myAnimator!;
+        s.Hub.Horizontal = 1f;
+        s.Hub.Vertical = 0.5f;
+        s.Frames(1);
+        Assert.Equal(8f * RiderScene.Step, a.GetFloat("lean"), 4);
+        Assert.Equal(3f * RiderScene.Step, a.GetFloat("moveAlong"), 4);
+        for (int i = 0; i < 20; i++)
+        {
+            s.Hub.Horizontal = 1f;
+            s.Hub.Vertical = 0.5f;
+            s.Frames(1);
+        }
+        Assert.Equal(1f, a.GetFloat("lean"), 4);
+        Assert.Equal(0.5f, a.GetFloat("moveAlong"), 4); // never past the axis
+        s.Hub.Horizontal = 0f;
+        s.Hub.Vertical = 0f;
+        s.Frames(1);
+        Assert.Equal(1f - 6f * RiderScene.Step, a.GetFloat("lean"), 4);
+        Assert.Equal(0.5f - 2f * RiderScene.Step, a.GetFloat("moveAlong"), 4);
+    }
+
+    [Fact]
+    public void Standing_still_puts_the_right_foot_down_and_riding_puts_it_back_on_the_pedal()
+    {
+        using var s = new RiderScene();
+        s.Seconds(1f);
+        Animator a = s.Rider.myAnimator!;
+        Assert.True(s.Body.velocity.magnitude * 3.6f < 0.5f);
+        Assert.InRange(a.GetLayerWeight(3), 0.9f, 1f);
+        Assert.Equal(0f, s.Rider.RightLegWeight);
+        for (int i = 0; i < 100; i++)
+        {
+            s.Hub.Vertical = 0.9f;
+            s.Frames(1);
+        }
+        Assert.Equal(0f, a.GetLayerWeight(3));
+        Assert.Equal(1f, s.Rider.RightLegWeight);
+        Assert.Equal(1f, a.speed);
+    }
+
+    [Fact]
+    public void Reverse_at_a_crawl_pedals_backwards_on_layer_2_at_a_third_of_the_speed()
+    {
+        using var s = new RiderScene();
+        s.Seconds(1f);
+        Animator a = s.Rider.myAnimator!;
+        s.Bike.isReverseOn = true;
+        s.Frames(1);
+        Assert.Equal(1f, a.GetLayerWeight(2));
+        Assert.Equal(0f, a.GetLayerWeight(3));
+        Assert.Equal(0f, s.Rider.RightLegWeight);
+        Assert.Equal(0, s.Rider.LeftLegWeight);
+        Assert.Equal(MathF.Min(1f, s.Bike.bikeSpeed / 3f), a.speed, 4);
+    }
+
+    [Fact]
     public void Riding_pins_hands_to_the_grips_and_feet_to_the_pedals_and_the_model_follows_the_bones()
     {
         using var s = new RiderScene();
