@@ -27,6 +27,23 @@ public sealed class CrankTests
     }
 
     [Fact]
+    public void Both_pedals_stay_level_while_the_crank_turns()
+    {
+        using var s = new RiderScene();
+        for (int i = 0; i < 120; i++)
+        {
+            s.Hub.Vertical = 0.9f;
+            s.Frames(1);
+            foreach (GameObject pedal in new[] { s.Pedals.pedalLeft!, s.Pedals.pedalRight! })
+            {
+                Vector3 up = s.Bike.transform.InverseTransformDirection(pedal.transform.up);
+                Assert.True(up.y > 0.999f, $"{pedal.name} tipped to {up}");
+            }
+        }
+        Assert.True(s.Bike.bikeSpeed > 20f);
+    }
+
+    [Fact]
     public void The_reserve_stops_refilling_at_10()
     {
         using var s = new RiderScene();
