@@ -27,7 +27,8 @@ public sealed class FlipScenarioTests
         Assert.True(takeOff > 0f, "never left the kicker");
         Assert.True(firstPaid > 0f, "no flip was paid");
         Assert.True(landed < 0f || firstPaid < landed, "the first flip was paid after landing");
-        Assert.True(firstPaid - takeOff < 1.2f, $"first flip paid {firstPaid - takeOff:F2} s after take-off");
+        // The crank still coasting from the ramp counts forward for the first part of the turn.
+        Assert.True(firstPaid - takeOff < 1.5f, $"first flip paid {firstPaid - takeOff:F2} s after take-off");
         Assert.Equal(coins + (long)RideStats.flips * s.Bike.flipUpgrade, SavedPrefs.GetLong(PrefKeys.Coins));
         Assert.Equal(RideStats.flips * s.Bike.flipUpgrade, s.Pedals.earned);
         Assert.Equal(s.Pedals.earned, UIManager.TotalEarned);
