@@ -8,13 +8,14 @@ public sealed class GameScene : IDisposable
 {
     private readonly TempDirectory? ownData;
 
-    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null)
+    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, Action<string>? beforeLoad = null)
     {
         if (dataDir is null)
         {
             ownData = new TempDirectory();
             dataDir = ownData.Path;
         }
+        beforeLoad?.Invoke(dataDir);
         DataDir = dataDir;
         Session = new GameSession(new GameSessionOptions { DataDir = dataDir, Seed = seed, InputScript = input });
     }
@@ -28,6 +29,22 @@ public sealed class GameScene : IDisposable
     {
         int frames = (int)MathF.Round(seconds * 60f);
         for (int i = 0; i < frames; i++) Session.Tick(1f / 60f);
+    }
+
+    /// <summary>Plays as a returning player would: the privacy notice accepted and the tutorial seen
+    /// before the scene loads, then the endless button pressed. For tests about riding.</summary>
+    public static GameScene Riding(int seed = 1, InputScript? input = null)
+    {
+        var game = new GameScene(seed: seed, input: input, beforeLoad: dir =>
+        {
+            PlayerPrefs.Open(dir);
+            SavedPrefs.SetBool(PrefKeys.Privacy, true);
+            SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+            PlayerPrefs.Close();
+        });
+        game.Session.Tick(1f / 60f);
+        UIManager.instance!.StartEndless();
+        return game;
     }
 
     public void Dispose()
