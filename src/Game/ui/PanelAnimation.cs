@@ -5,7 +5,7 @@ namespace Crankset.Game;
 /// <summary>A small keyed clip for screens: for <see cref="length"/> seconds of game time it pulses
 /// the scale of <see cref="target"/> (this object when unset) and, if <see cref="slide"/> is set,
 /// moves it back and forth between <see cref="slideFrom"/> and <see cref="slideTo"/> (local
-/// positions). Plays from the start each time the object is switched on. The tutorial waits for
+/// positions). The tutorial waits for
 /// <see cref="isPlaying"/> to drop; the best-distance label just pulses.</summary>
 public sealed class PanelAnimation : MonoBehaviour
 {
@@ -17,6 +17,9 @@ public sealed class PanelAnimation : MonoBehaviour
 
     /// <summary>Pulses (and slides there and back) per play.</summary>
     public int cycles = 1;
+
+    /// <summary>Plays from the start each time the object is switched on.</summary>
+    public bool playOnEnable;
 
     public Transform? target;
     public bool slide;
@@ -40,7 +43,10 @@ public sealed class PanelAnimation : MonoBehaviour
         Apply(0f);
     }
 
-    protected override void OnEnable() => Play();
+    protected override void OnEnable()
+    {
+        if (playOnEnable) Play();
+    }
 
     protected override void Update()
     {

@@ -31,8 +31,9 @@ public sealed class GameScene : IDisposable
         for (int i = 0; i < frames; i++) Session.Tick(1f / 60f);
     }
 
-    /// <summary>Plays as a returning player would: the privacy notice accepted and the tutorial seen
-    /// before the scene loads, then the endless button pressed. For tests about riding.</summary>
+    /// <summary>Plays as a returning player back from a restart would: the privacy notice accepted, the
+    /// tutorial seen and the endless mode set before the scene loads, so the start-up goes straight
+    /// into a run. For tests about riding.</summary>
     public static GameScene Riding(int seed = 1, InputScript? input = null)
     {
         var game = new GameScene(seed: seed, input: input, beforeLoad: dir =>
@@ -42,8 +43,7 @@ public sealed class GameScene : IDisposable
             SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
             PlayerPrefs.Close();
         });
-        game.Session.Tick(1f / 60f);
-        UIManager.instance!.StartEndless();
+        UIManager.endless = true;
         return game;
     }
 
