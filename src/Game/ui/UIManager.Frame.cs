@@ -26,8 +26,9 @@ public sealed partial class UIManager
             else loadingfill.fillAmount = 0f;
         }
 
-        GameObject? badge = GameObject.Find("CoinImage");
-        if (badge is not null && !Showing(TutorialPanel))
+        // The count-up runs whenever a crash screen shows, even while its results part has no
+        // active coin badge of its own; the badge text is written only when one is active.
+        if (!Showing(TutorialPanel))
         {
             long amount;
             if (Showing(CrashPanel))
@@ -44,7 +45,8 @@ public sealed partial class UIManager
             {
                 amount = SavedPrefs.GetLong(PrefKeys.Coins);
             }
-            WriteBadge(badge, amount);
+            GameObject? badge = GameObject.Find("CoinImage");
+            if (badge is not null) WriteBadge(badge, amount);
         }
 
         if (Showing(StartPanel) && BackgroundMusic is not null) BackgroundMusic.volume = 1f;

@@ -23,7 +23,7 @@ internal static class FlowFixture
     }
 
     public static UIManager Controller => UIManager.instance!;
-    public static bicycle_code Bike => GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
+    public static bicycle_code Bicycle => GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
 
     public static GameObject Screen(string name) => name == "CrashPanel" ? Controller.CrashPanel! : Controller.EnergyFinishPanel!;
 
@@ -35,7 +35,7 @@ internal static class FlowFixture
     /// <summary>Sends the rider's head into the first "Track" surface as a trigger contact would.</summary>
     public static void HitTrack(GameScene game)
     {
-        CrashPlayer crash = Bike.GetComponentInChildren<CrashPlayer>()!;
+        CrashPlayer crash = Bicycle.GetComponentInChildren<CrashPlayer>()!;
         Collider track = GameObject.FindWithTag("Track")!.GetComponent<Collider>()!;
         crash.OnTriggerEnter(track);
         game.Run(1f / 60f);
@@ -43,7 +43,7 @@ internal static class FlowFixture
 
     public static void EmptyEnergy(GameScene game)
     {
-        Bike.biker!.health = 0f;
+        Bicycle.biker!.health = 0f;
         game.Run(1f / 60f);
     }
 
