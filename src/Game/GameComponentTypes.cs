@@ -17,5 +17,8 @@ public static class GameComponentTypes
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();
         registry.Register<TrackSurface>();
+        registry.Register<UIManager>();
+        registry.Register<PanelAnimation>();
+        registry.Register<UIManagerRelay>();
     }
 }

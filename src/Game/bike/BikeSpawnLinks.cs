@@ -3,7 +3,7 @@ using Crankset.Engine;
 namespace Crankset.Game;
 
 /// <summary>Wires a bicycle placed in the scene to the scene around it on creation: the start of the
-/// course, the distance read-out, the follow camera and the rider's heat bar. Stands in for the roster's wiring where a
+/// course, the distance read-out, the follow camera and the rider's heat and energy bars. Stands in for the roster's wiring where a
 /// scene places its bicycle directly.</summary>
 public sealed class BikeSpawnLinks : MonoBehaviour
 {
@@ -12,6 +12,8 @@ public sealed class BikeSpawnLinks : MonoBehaviour
     public Text? distanceText;
     public CameraFollow? cameraFollow;
     public Slider? bodyHeatSlider;
+    public Text? healthText;
+    public Image? healthImage;
 
     protected override void Awake()
     {
@@ -23,6 +25,8 @@ public sealed class BikeSpawnLinks : MonoBehaviour
         if (rider is not null)
         {
             rider.bodyHeatSlider = bodyHeatSlider;
+            rider.healthText = healthText;
+            rider.healthImage = healthImage;
             rider.bikeRideOn ??= bike.gameObject;
         }
     }

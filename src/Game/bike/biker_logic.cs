@@ -28,6 +28,12 @@ public sealed class biker_logic : MonoBehaviour
     /// <summary>Energy in percent; the scene sets 100 for the start of a run.</summary>
     public float health = 1000f;
 
+    /// <summary>Energy as an integer followed by "%"; set by the bicycle's wiring.</summary>
+    public Text? healthText;
+
+    /// <summary>Energy bar; fill = health × 0.01. Set by the bicycle's wiring.</summary>
+    public Image? healthImage;
+
     /// <summary>Sets the body heat: the fill amount (0..1, clamped by the image) of the heat bar's
     /// fill image. Does nothing without a heat bar or fill image.</summary>
     public void SetBodyHeat(float fill)

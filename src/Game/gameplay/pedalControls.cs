@@ -14,4 +14,7 @@ public sealed class pedalControls : MonoBehaviour
 
     /// <summary>The coin sound; its pitch rises with each flip of one air time.</summary>
     public AudioSource? coinEffect;
+
+    /// <summary>Coins earned in this run; copied into <see cref="UIManager.TotalEarned"/> after each change.</summary>
+    public int earned;
 }

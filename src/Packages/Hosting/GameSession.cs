@@ -18,6 +18,9 @@ public sealed class GameSession : IDisposable
     public GameSession(GameSessionOptions options)
     {
         Engine.Random.InitState(options.Seed);
+        // A session stands for one run of the program: the game's process-wide flags start fresh.
+        UIManager.ResetStatics();
+        CrashPlayer.ResetStatics();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         Platform.Input = new TouchControlsInput();

@@ -10,7 +10,7 @@ public sealed class RideScenarioTests
     [Fact]
     public void Holding_forward_rides_the_track_jumps_the_kicker_and_lands_riding()
     {
-        using var scene = new GameScene();
+        using var scene = GameScene.Riding();
         var bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         var hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         float lipZ = 179f, flatTop = 0f, airBeforeKicker = 0f;
@@ -47,7 +47,7 @@ public sealed class RideScenarioTests
     public void A_keyboard_script_rides_through_the_same_input_path_as_a_player()
     {
         InputScript script = InputScript.Parse("0.2 up down\n9 up up\n", "ride.txt");
-        using var scene = new GameScene(input: script);
+        using var scene = GameScene.Riding(input: script);
         var bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         var hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         scene.Run(4f);
@@ -66,7 +66,7 @@ public sealed class RideScenarioTests
     [InlineData(12f, 0)]
     public void A_level_drop_lands_perfect_and_tilted_ones_do_not(float pitch, int perfect)
     {
-        using var scene = new GameScene();
+        using var scene = GameScene.Riding();
         var bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         scene.Run(0.5f);
         // over the chasm past the kicker, where no track is within reach, then down onto the landing flat

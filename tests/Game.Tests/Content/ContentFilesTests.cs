@@ -10,6 +10,7 @@ public sealed class ContentFilesTests
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRootDirectory);
         GameComponentTypes.Register(library.Components);
+        AudioAssets.Register(library.Assets);
         return library;
     }
 
