@@ -101,6 +101,7 @@ public sealed class CrashPlayer : MonoBehaviour
             body.angularDrag = 0.01f;
         }
         EndRun();
+        RideStats.Ended(RideStats.Energy);
         StartCoroutine(Revive());
         Debug.Log("Energy Finished");
     }
@@ -117,6 +118,7 @@ public sealed class CrashPlayer : MonoBehaviour
             SetBackFrom(touched);
             CrashPhysicsAndSound();
             EndRun();
+            RideStats.Ended(RideStats.Crashed);
             StartCoroutine(Revive());
             Debug.Log("Crashed");
         }
@@ -126,6 +128,7 @@ public sealed class CrashPlayer : MonoBehaviour
             bike.crashed = true;
             CrashPhysicsAndSound();
             EndRun();
+            RideStats.Ended(RideStats.Fallout);
             StartCoroutine(GameOver());
             Debug.Log("Crashed");
         }
