@@ -20,5 +20,8 @@ public static class GameComponentTypes
         registry.Register<UIManager>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();
+        registry.Register<AdsManager>();
+        registry.Register<AnalyticsManager>();
+        registry.Register<AnalyticsEvents>();
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public void ReviveClicked()
     {
         RG = true;
-        AdsManager.Instance.ShowRewardBasedVideo();
+        AdsManager.Instance?.ShowRewardBasedVideo();
         Click();
         if (endless) AnalyticsManager.LogEvent("EndlessVideoRevive");
         else if (classic) AnalyticsManager.LogEvent("ClassicVideoRevive");
@@ -43,7 +43,7 @@ public sealed partial class UIManager
     {
         Click();
         DR = true;
-        AdsManager.Instance.ShowRewardBasedVideo();
+        AdsManager.Instance?.ShowRewardBasedVideo();
         AnalyticsManager.LogEvent("FailPanelDouble");
     }
 

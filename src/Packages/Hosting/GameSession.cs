@@ -21,6 +21,8 @@ public sealed class GameSession : IDisposable
         // A session stands for one run of the program: the game's process-wide flags start fresh.
         UIManager.ResetStatics();
         CrashPlayer.ResetStatics();
+        AdsManager.ResetStatics();
+        AnalyticsManager.ResetStatics();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         Platform.Input = new TouchControlsInput();
