@@ -124,4 +124,26 @@ public sealed class AdsStartupTests
         f.Run(5.1f);
         Assert.Equal(1, f.ads.Calls.Count(c => c == "initialize"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Network_failures_inside_guarded_requests_are_swallowed_and_noted_only_in_debug_builds(bool debugBuild)
+    {
+        using var f = new ServicesFixture();
+        f.StartOnline();
+        f.ads.failCreate = true;
+        bool was = Engine.Debug.isDebugBuild;
+        Engine.Debug.isDebugBuild = debugBuild;
+        try
+        {
+            f.manager.ShowInterstitialWithAdBreak();
+            f.Run(2f);
+        }
+        finally { Engine.Debug.isDebugBuild = was; }
+
+        Assert.Equal(debugBuild, f.Lines.Any(l => l.Contains("network broke", StringComparison.Ordinal)));
+        Assert.Empty(f.log.Errors);
+        Assert.False(f.CoverShown);
+    }
 }

@@ -43,8 +43,12 @@ internal sealed class FakeAdNetwork : IAdNetwork
         return b;
     }
 
+    /// <summary>Makes interstitial creation throw, as a broken network would.</summary>
+    public bool failCreate;
+
     public IInterstitialAd CreateInterstitialAd(string adUnitId)
     {
+        if (failCreate) throw new InvalidOperationException("network broke");
         Note("interstitial " + adUnitId);
         var ad = new FakeInterstitial(adUnitId);
         interstitials.Add(ad);

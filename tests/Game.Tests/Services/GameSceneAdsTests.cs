@@ -52,4 +52,22 @@ public sealed class GameSceneAdsTests
         RunUntil(session, () => !UIManager.RG, 5f);
         Assert.True(CrashPlayer.Revived);
     }
+
+    [Fact]
+    public void Reloading_the_game_scene_keeps_the_first_ad_manager_and_adds_no_second()
+    {
+        using var data = new TempDirectory();
+        Screen.SetSize(1280, 720);
+        using var session = new GameSession(new GameSessionOptions { DataDir = data.Path, Offline = true });
+        AdsManager first = AdsManager.Instance!;
+        session.Tick(1f / 60f);
+
+        SceneManager.LoadScene("Game");
+        for (int i = 0; i < 3; i++) session.Tick(1f / 60f);
+
+        Assert.Same(first, AdsManager.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<AdsManager>());
+        Assert.Single(EngineObject.FindObjectsOfType<AnalyticsManager>());
+        Assert.NotNull(first.AdsBreak);
+    }
 }
