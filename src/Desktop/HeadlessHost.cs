@@ -22,7 +22,7 @@ public static class HeadlessHost
 
         long runStart = Stopwatch.GetTimestamp();
         int done = 0;
-        for (; done < frames && !session.QuitRequested; done++)
+        for (; done < frames && !session.QuitRequested && session.InputPlayer?.Failure is null; done++)
         {
             if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
@@ -51,9 +51,17 @@ public static class HeadlessHost
             report.Set("airTimeSeconds", Math.Round(Game.RideStats.airTimeSeconds, 2));
             report.Set("crashed", Game.RideStats.crashed);
             report.Set("flips", Game.RideStats.flips);
-            report.Set("coins", Game.RideStats.coins);
+            report.Set("outcome", GameSession.Outcome());
+            report.Set("earned", Game.UIManager.TotalEarned);
+            report.Set("coins", Game.SavedPrefs.GetLong(Game.PrefKeys.Coins));
+            report.Set("revives", Game.RideStats.revives);
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
+        }
+        if (session.InputPlayer?.Failure is string failure)
+        {
+            Console.Error.WriteLine($"crankset: {failure}");
+            return 1;
         }
         return 0;
     }

@@ -22,6 +22,7 @@ public sealed class HostOptions
           --ads SETTINGS        how the local ad network behaves, e.g. fill=0.5,latency=1.5,fail-show=0.1
                                 (settings: fill, latency, fail-show, countdown, callbacks=main|worker)
           --offline             run as if the machine had no network
+          --start endless       press the start menu's endless button once the game is up
           --help                show this text
         """;
 
@@ -34,6 +35,7 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
+    public bool StartEndless { get; private set; }
     public AdSettings Ads { get; private set; } = AdSettings.Default;
     public bool Offline { get; private set; }
 
@@ -50,7 +52,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, ShakeCameraToVibrate = !Headless };
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, ShakeCameraToVibrate = !Headless };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -73,6 +75,11 @@ public sealed class HostOptions
                 case "--input": o.InputPath = Value(args, ref i); break;
                 case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
                 case "--offline": o.Offline = true; break;
+                case "--start":
+                    string mode = Value(args, ref i);
+                    if (mode != "endless") throw new OptionsException($"--start: '{mode}' is not a mode (endless)");
+                    o.StartEndless = true;
+                    break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
         }

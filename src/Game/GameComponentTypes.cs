@@ -17,6 +17,12 @@ public static class GameComponentTypes
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();
         registry.Register<TrackSurface>();
+        registry.Register<UIManager>();
+        registry.Register<PanelAnimation>();
+        registry.Register<UIManagerRelay>();
+        registry.Register<AdsManager>();
+        registry.Register<AnalyticsManager>();
+        registry.Register<AnalyticsEvents>();
         registry.Register<RiderModelPart>();
         registry.Register<FlyingCoin>();
     }

@@ -33,6 +33,10 @@ public sealed class WindowHost
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        // The window library crashes the process when it cannot reach a display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new GameStartException("no display to open the window on (DISPLAY is not set); run on a desktop, under Xvfb, or with --headless --seconds N");
         Raylib.InitWindow(options.Width, options.Height, WindowOptions.Title);
         if (!Raylib.IsWindowReady()) throw new GameStartException("the window could not be opened (is there a display with OpenGL 3.3?)");
         Raylib.SetExitKey(KeyboardKey.Null);

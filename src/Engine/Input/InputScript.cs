@@ -2,8 +2,9 @@ using System.Globalization;
 
 namespace Crankset.Engine;
 
-/// <summary>Timed key events for a run, read from a text file, one per line:
-/// <c>&lt;seconds&gt; &lt;key&gt; down|up</c>. Seconds are run-clock seconds (the sum of the frame times
+/// <summary>Timed input for a run, read from a text file, one event per line:
+/// <c>&lt;seconds&gt; &lt;key&gt; down|up</c>, or <c>&lt;seconds&gt; click &lt;object name&gt;</c> to click the active,
+/// interactable button of that name as a player would. Seconds are run-clock seconds (the sum of the frame times
 /// before the frame that sees the event), non-negative and never earlier than the line before. Keys
 /// are <see cref="KeyCode"/> names in any case, or the aliases up, down, left, right (the arrow keys)
 /// and 0–9 (the top-row digits). A key goes down before it goes up, and not twice in a row. Everything
@@ -50,8 +51,18 @@ public sealed class InputScript
 
             InputScriptException Bad(string what) => new($"{fileName}:{lineNumber}: {what}");
 
+            if (fields.Length >= 3 && fields[1].Equals("click", StringComparison.OrdinalIgnoreCase)
+                && double.TryParse(fields[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double at)
+                && double.IsFinite(at))
+            {
+                if (at < previous)
+                    throw Bad($"time {fields[0]} is earlier than the line before ({previous.ToString(CultureInfo.InvariantCulture)})");
+                events.Add(new InputScriptEvent(at, KeyCode.None, false, lineNumber, string.Join(' ', fields[2..])));
+                previous = at;
+                continue;
+            }
             if (fields.Length != 3)
-                throw Bad($"expected '<seconds> <key> down|up', got {fields.Length} field{(fields.Length == 1 ? "" : "s")}");
+                throw Bad($"expected '<seconds> <key> down|up' or '<seconds> click <name>', got {fields.Length} field{(fields.Length == 1 ? "" : "s")}");
             if (!double.TryParse(fields[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
                 || !double.IsFinite(seconds))
                 throw Bad($"'{fields[0]}' is not a time in seconds (a number 0 or more)");

@@ -23,6 +23,10 @@ public sealed class InputScriptPlayer : EngineSystem
     /// <summary>Events not played yet.</summary>
     public int Remaining => events.Count - next;
 
+    /// <summary>What went wrong with the script while it played (a click on a button that could not
+    /// be clicked), or null. The host fails the run when this is set.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Seconds on the run clock at the start of the current frame.</summary>
     public double ClockSeconds { get; private set; }
 
@@ -43,8 +47,32 @@ public sealed class InputScriptPlayer : EngineSystem
         while (next < events.Count && events[next].Seconds <= ClockSeconds + ClockTolerance)
         {
             InputScriptEvent e = events[next++];
-            if (e.Down) InputSystem.InjectKeyDown(e.Key);
+            if (e.Click is not null) Click(e);
+            else if (e.Down) InputSystem.InjectKeyDown(e.Key);
             else InputSystem.InjectKeyUp(e.Key);
         }
+    }
+
+    /// <summary>Presses and releases the pointer at the centre of the named button, as a player would;
+    /// whatever lies on top there gets the click. A missing, hidden or disabled button fails the script.</summary>
+    private void Click(InputScriptEvent e)
+    {
+        GameObject? target = GameObject.Find(e.Click!);
+        Button? button = target?.GetComponent<Button>();
+        RectTransform? rect = target?.GetComponent<RectTransform>();
+        if (button is null || rect is null || !button.isActiveAndEnabled || !button.IsInteractable())
+        {
+            string what = target is null ? "no active object" : button is null ? "no button" : "no interactable button";
+            Failure ??= $"input script line {e.Line}: {what} named '{e.Click}' to click";
+            Debug.LogError(Failure);
+            return;
+        }
+        Canvas? canvas = rect.GetComponentInParent<Canvas>();
+        Camera? cam = canvas is not null && canvas.isScreenSpace ? null : canvas?.viewCamera;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        Vector2 centre = RectTransformUtility.WorldToScreenPoint(cam, (corners[0] + corners[2]) * 0.5f);
+        InputSystem.InjectPointerDown(centre);
+        InputSystem.InjectPointerUp(centre);
     }
 }

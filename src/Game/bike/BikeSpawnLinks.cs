@@ -3,7 +3,7 @@ using Crankset.Engine;
 namespace Crankset.Game;
 
 /// <summary>Wires a bicycle placed in the scene to the scene around it on creation: the start of the
-/// course, the distance read-out, the follow camera and the rider's heat bar, energy read-outs and low-energy overlay. Stands in for the roster's wiring where a
+/// course, the distance read-out, the follow camera and the rider's heat and energy bars. Stands in for the roster's wiring where a
 /// scene places its bicycle directly.</summary>
 public sealed class BikeSpawnLinks : MonoBehaviour
 {
@@ -14,7 +14,6 @@ public sealed class BikeSpawnLinks : MonoBehaviour
     public Slider? bodyHeatSlider;
     public Text? healthText;
     public Image? healthImage;
-    public Canvas? effectsCanvas;
 
     protected override void Awake()
     {
@@ -28,7 +27,6 @@ public sealed class BikeSpawnLinks : MonoBehaviour
             rider.bodyHeatSlider = bodyHeatSlider;
             rider.healthText = healthText;
             rider.healthImage = healthImage;
-            rider.effectsCanvas = effectsCanvas;
             rider.bikeRideOn ??= bike.gameObject;
         }
     }

@@ -19,21 +19,31 @@ public static class RideStats
     /// <summary>The bicycle was crashed at its last physics step.</summary>
     public static bool crashed;
 
+    /// <summary>How the run stands: "riding", or how it ended — "crashed", "energy" (the energy bar
+    /// ran empty) or "fallout" (fell off the track). A granted revive makes it "riding" again.</summary>
+    public static string outcome = Riding;
+
+    /// <summary>Revives carried out in the run.</summary>
+    public static int revives;
+
+    public const string Riding = "riding";
+    public const string Crashed = "crashed";
+    public const string Energy = "energy";
+    public const string Fallout = "fallout";
+
     /// <summary>Back flips paid in the run.</summary>
     public static int flips;
 
-    /// <summary>Coins earned in the run (flips and pickups): the pedal controller's <c>earned</c>, copied each physics step.</summary>
-    public static int coins;
-
     public static void Reset()
     {
+        outcome = Riding;
+        revives = 0;
         distance = 0;
         maxSpeedKmh = 0f;
         perfectLandings = 0;
         airTimeSeconds = 0f;
         crashed = false;
         flips = 0;
-        coins = 0;
     }
 
     /// <summary>Takes in one physics step of the bicycle; <paramref name="stepSeconds"/> is its length.</summary>
@@ -44,5 +54,15 @@ public static class RideStats
         perfectLandings = perfect;
         if (bothWheelsInAir) airTimeSeconds += stepSeconds;
         crashed = isCrashed;
+    }
+
+    /// <summary>The run ended (one of the outcome names).</summary>
+    public static void Ended(string how) => outcome = how;
+
+    /// <summary>The bicycle was put back on the track (counted as a revive when one was granted).</summary>
+    public static void PutBack(bool revived)
+    {
+        if (revived) revives++;
+        outcome = Riding;
     }
 }

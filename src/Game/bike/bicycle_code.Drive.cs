@@ -204,6 +204,7 @@ public sealed partial class bicycle_code
             crashPlayer.enabled = true;
             crashPlayer.EnergyFinished = false;
         }
+        RideStats.PutBack(CrashPlayer.Revived);
         CrashPlayer.Revived = false;
     }
 

@@ -201,6 +201,7 @@ public sealed partial class biker_logic
     /// at 0 or below a single 1000 ms pulse per rider life.</summary>
     protected override void Update()
     {
+        Canvas? effectsCanvas = flowController?.effectsCanvas;
         if (effectsCanvas is null) return;
         Transform overlay = effectsCanvas.transform;
         overlay.position = transform.position;

@@ -67,9 +67,9 @@ public sealed partial class biker_logic : MonoBehaviour
     private bool deadVibrate;
     private float elapsed;
 
-    /// <summary>The game flow controller's low-energy overlay: its first child shows at low energy and
-    /// it holds an image named "HealthImage". Set by the scene links.</summary>
-    public Canvas? effectsCanvas;
+    /// <summary>The game flow controller on "gameScenario", whose <c>effectsCanvas</c> is the
+    /// low-energy overlay: its first child shows at low energy and it holds an image "HealthImage".</summary>
+    private UIManager? flowController;
 
     /// <summary>Sets the body heat: the fill amount (0..1, clamped by the image) of the heat bar's
     /// fill image. Does nothing without a heat bar or fill image.</summary>
@@ -111,6 +111,7 @@ public sealed partial class biker_logic : MonoBehaviour
         if (bodyHeatSlider is not null) SetBodyHeat(0.19f);
         ctrlHub = GameObject.Find("gameScenario");
         outsideControls = ctrlHub?.GetComponent<controlHub>();
+        flowController = ctrlHub?.GetComponent<UIManager>();
         myAnimator = GetComponent<Animator>();
         bikeStatusCrashed = bikeRideOn?.GetComponent<bicycle_code>();
         myAnimator?.SetLayerWeight(ReverseLayer, 0f);

@@ -1,14 +1,294 @@
+using System.Collections;
+using System.Globalization;
 using Crankset.Engine;
 
 namespace Crankset.Game;
 
-/// <summary>The crash controller in the rider's children: watches for the end of a run and runs the
-/// revive. This holds the state other components read; the crash logic builds on it.</summary>
+/// <summary>The crash controller in the rider's children: ends a run when the rider touches a
+/// "Track" surface (crash), when the energy runs out, or when the bicycle falls into a "TrackFall"
+/// zone (game over without a revive), and runs the revive countdown on the crash or energy-finished
+/// screen. The revive itself is granted by those screens' buttons through <see cref="Revived"/>; the
+/// bicycle controller carries it out and clears the flag.</summary>
 public sealed class CrashPlayer : MonoBehaviour
 {
+    /// <summary>Countdown speed: fill per second of smoothed frame time (a full bar lasts 10 s).</summary>
+    public const float CountdownPerSecond = 0.1f;
+
+    /// <summary>Below this fill the screen's third child (the skip offer) shows.</summary>
+    public const float SkipShowsBelow = 0.8f;
+
+    /// <summary>Length of the rays that look for the track under the rider, in world units.</summary>
+    public const float TrackProbeLength = 5000f;
+
+    /// <summary>How far back along z a revive starts when the crash was on a loop piece.</summary>
+    public const float LoopSetBack = 50f;
+
+    private bicycle_code? bike;
+
+    /// <summary>Not used; the respawn point is the bicycle controller's own crash location.</summary>
+    public Vector3 crashLocation;
+
+    public GameObject? crashPanel;
+    public GameObject? EnergyFinishPanel;
+    public AudioClip? CrashAudioClip;
+
     /// <summary>A revive was granted and not yet carried out; the input hub's restart follows it.</summary>
     public static bool Revived;
 
     /// <summary>The energy bar ran empty in this run.</summary>
     public bool EnergyFinished;
+
+#pragma warning disable CS0414
+    private RaycastHit hit;
+#pragma warning restore CS0414
+
+    /// <summary>Price in coins of the next coin revive: 50 on each load of the game scene, then +50 a use.</summary>
+    public static int ReviveValue = 50;
+
+    /// <summary>The player skipped the countdown; cleared by the return to the menu.</summary>
+    public static bool skip;
+
+    /// <summary>Raised 0.5 s after a screen's results part shows; the count-up then runs.</summary>
+    public static bool addcoin;
+
+    /// <summary>Puts the process-wide flags back to a fresh process's values.</summary>
+    public static void ResetStatics()
+    {
+        Revived = false;
+        ReviveValue = 50;
+        skip = false;
+        addcoin = false;
+    }
+
+    private UIManager? ui;
+    private int trackMask;
+
+    protected override void Awake()
+    {
+        Revived = false;
+        bike = transform.root.GetComponent<bicycle_code>();
+        ui = GameObject.Find("gameScenario")?.GetComponent<UIManager>();
+        if (ui is not null)
+        {
+            crashPanel = ui.CrashPanel;
+            EnergyFinishPanel = ui.EnergyFinishPanel;
+        }
+        ReviveValue = 50;
+        trackMask = LayerMask.GetMask("Track");
+    }
+
+    /// <summary>Energy watch: ends the run once the rider's energy reaches 0.</summary>
+    protected override void Update()
+    {
+        if (bike is null) return;
+        biker_logic? rider = bike.biker;
+        if (rider is null || rider.health > 0f || bike.crashed || EnergyFinished) return;
+
+        EnergyFinished = true;
+        if (bike.linkToStunt is not null) bike.linkToStunt.startFlip = false;
+        bike.crashLocation = bike.transform.position;
+        Vector3 down = -transform.up;
+        if (Physics.Raycast(transform.position, down, out RaycastHit below, TrackProbeLength, trackMask)
+            || Physics.Raycast(transform.position, -down, out below, TrackProbeLength, trackMask))
+        {
+            hit = below;
+            SetBackFrom(below.collider!.gameObject);
+        }
+        Rigidbody? body = bike.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.drag = 0.1f;
+            body.angularDrag = 0.01f;
+        }
+        EndRun();
+        RideStats.Ended(RideStats.Energy);
+        StartCoroutine(Revive());
+        Debug.Log("Energy Finished");
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (bike is null) return;
+        GameObject touched = other.gameObject;
+        if (touched.CompareTag("Track") && !bike.crashed)
+        {
+            bike.crashed = true;
+            if (bike.linkToStunt is not null) bike.linkToStunt.startFlip = false;
+            bike.crashLocation = bike.transform.position;
+            SetBackFrom(touched);
+            CrashPhysicsAndSound();
+            EndRun();
+            RideStats.Ended(RideStats.Crashed);
+            StartCoroutine(Revive());
+            Debug.Log("Crashed");
+        }
+        if (touched.CompareTag("TrackFall") && !bike.crashed)
+        {
+            if (bike.linkToStunt is not null) bike.linkToStunt.startFlip = false;
+            bike.crashed = true;
+            CrashPhysicsAndSound();
+            EndRun();
+            RideStats.Ended(RideStats.Fallout);
+            StartCoroutine(GameOver());
+            Debug.Log("Crashed");
+        }
+    }
+
+    /// <summary>A loop piece (first child "LoopEnd") puts the revive 50 units back along z and ends
+    /// the loop boost; anything else puts it 1 unit up.</summary>
+    private void SetBackFrom(GameObject surface)
+    {
+        Vector3 at = bike!.crashLocation;
+        Transform t = surface.transform;
+        if (t.childCount > 0 && t.GetChild(0).name == "LoopEnd")
+        {
+            at.z -= LoopSetBack;
+            bicycle_code.loopBoost = false;
+        }
+        else
+        {
+            at.y += 1f;
+        }
+        bike.crashLocation = at;
+    }
+
+    private void CrashPhysicsAndSound()
+    {
+        Rigidbody? body = bike!.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.constraints = RigidbodyConstraints.None;
+            body.drag = 0.1f;
+            body.angularDrag = 0.01f;
+        }
+        AudioSource? voice = bike.biker?.GetComponent<AudioSource>();
+        if (voice is not null)
+        {
+            voice.clip = CrashAudioClip;
+            voice.volume = 1f;
+            voice.Play();
+        }
+        Transform? centre = bike.transform.Find("CentOM");
+        if (centre is not null && body is not null)
+        {
+            centre.localPosition = new Vector3(0f, bike.CoMWhenCrahsed, 0f);
+            body.centerOfMass = centre.localPosition;
+        }
+    }
+
+    /// <summary>Saves the run and takes the in-run display and the low-energy overlay down.</summary>
+    private void EndRun()
+    {
+        bike!.SaveProgress();
+        Canvas? effects = ui?.effectsCanvas;
+        if (effects is not null && effects.transform.childCount > 0) effects.transform.GetChild(0).gameObject.SetActive(false);
+        ui?.GamePanel?.SetActive(false);
+    }
+
+    /// <summary>The revive countdown: after 1 s the crash or energy-finished screen shows with its
+    /// coin price; the bar runs down over about 10 s unless a revive is granted (the routine then ends
+    /// and this component is switched off until the bicycle is back) or the player skips. Then the
+    /// results part shows and the coin count-up starts.</summary>
+    public IEnumerator Revive()
+    {
+        yield return new WaitForSeconds(1f);
+        string? suffix = null;
+        if (bike!.crashed)
+        {
+            crashPanel?.SetActive(true);
+            if (UIManager.endless) AnalyticsManager.LogEvent("LevelFailEndlessCrashed");
+            suffix = " FailCrashed";
+        }
+        else if (EnergyFinished)
+        {
+            EnergyFinishPanel?.SetActive(true);
+            if (UIManager.endless) AnalyticsManager.LogEvent("LevelFailEndlessEnergy");
+            suffix = " FailEnergy";
+        }
+        if (suffix is not null && UIManager.classic)
+        {
+            int level = PlayerPrefs.GetInt(PrefKeys.LevelNum, PrefKeys.DefaultLevelNum) + 1;
+            AnalyticsManager.LogEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + suffix);
+        }
+        yield return new WaitForSeconds(0.1f);
+
+        GameObject? screen = crashPanel is not null && crashPanel.activeInHierarchy ? crashPanel
+            : EnergyFinishPanel is not null && EnergyFinishPanel.activeInHierarchy ? EnergyFinishPanel : null;
+        if (screen is null) yield break;
+
+        Button? coinRevive = Descendants.Get<Button>(screen, "CoinRevive");
+        if (coinRevive is not null) coinRevive.interactable = SavedPrefs.GetLong(PrefKeys.Coins) - ReviveValue >= 0;
+        Text? price = Descendants.TextUnder(screen, "CoinImage");
+        if (price is not null) price.text = ReviveValue.ToString(CultureInfo.InvariantCulture);
+
+        Image? countdown = Descendants.Get<Image>(screen, "Revive");
+        while (true)
+        {
+            if (countdown is not null && countdown.fillAmount > 0f && !skip)
+            {
+                if (Revived)
+                {
+                    enabled = false;
+                    yield break;
+                }
+                if (countdown.fillAmount < SkipShowsBelow && screen.transform.childCount > 2)
+                    screen.transform.GetChild(2).gameObject.SetActive(true);
+                countdown.fillAmount -= Time.smoothDeltaTime * CountdownPerSecond;
+                yield return null;
+                continue;
+            }
+            if (Revived || UIManager.DR)
+            {
+                enabled = false;
+                yield break;
+            }
+            if (!skip) yield return new WaitForSeconds(2f);
+            break;
+        }
+        ShowResults(screen);
+    }
+
+    /// <summary>Game over after a fall: the crash screen's results at once, no revive offer.</summary>
+    public IEnumerator GameOver()
+    {
+        EnergyFinishPanel?.SetActive(false);
+        if (crashPanel is null) yield break;
+        crashPanel.SetActive(true);
+        HideSkipOffer(crashPanel);
+        Descendants.FindObject(crashPanel, "ReviveImage")?.SetActive(false);
+        yield return new WaitForSeconds(0.1f);
+        SetEarnedZero(crashPanel);
+        Descendants.FindObject(crashPanel, "Panel")?.SetActive(true);
+        StartCoroutine(AddCoins());
+    }
+
+    /// <summary>Raises <see cref="addcoin"/> half a second after the results part shows.</summary>
+    public IEnumerator AddCoins()
+    {
+        yield return new WaitForSeconds(0.5f);
+        addcoin = true;
+    }
+
+    private void ShowResults(GameObject screen)
+    {
+        HideSkipOffer(screen);
+        Descendants.FindObject(screen, "ReviveImage")?.SetActive(false);
+        SetEarnedZero(screen);
+        Descendants.FindObject(screen, "Panel")?.SetActive(true);
+        StartCoroutine(AddCoins());
+    }
+
+    private static void HideSkipOffer(GameObject screen)
+    {
+        if (screen.transform.childCount <= 2) return;
+        Transform offer = screen.transform.GetChild(2);
+        offer.gameObject.SetActive(false);
+        offer.localScale = Vector3.one;
+    }
+
+    private static void SetEarnedZero(GameObject screen)
+    {
+        Text? earned = Descendants.Get<Text>(Descendants.FindObject(screen, "EarnedTitleText"), "Text");
+        if (earned is not null) earned.text = "0";
+    }
 }

@@ -95,7 +95,6 @@ public sealed partial class pedalControls : MonoBehaviour
     protected override void FixedUpdate()
     {
         if (veloMan is null) veloMan = GameObject.FindWithTag("Player")?.transform;
-        RideStats.coins = earned; // flips and pickups alike
         if (linkToBike is null || outsideControls is null) return;
         if (outsideControls.Vertical > 0f && linkToBike.jump)
         {

@@ -2,48 +2,50 @@ using System.Globalization;
 
 namespace Crankset.Game;
 
-/// <summary>Coin amounts written short: at most two decimals and a size letter (" K", " M", " B",
-/// " T"). The shown number is computed in single precision and rounded half to even.</summary>
+/// <summary>Coin figures with a size letter and at most two decimals: 1500 → "1.5 K",
+/// 12345 → "12.34 K", 2500000 → "2.5 M". Arithmetic is in single precision, the rounding of
+/// hundredths goes to even on a tie, and the decimal separator is the current culture's.</summary>
 public static class CompactAmount
 {
-    /// <summary>The flip reward text: "+" then the amount, from 1000 compacted ("+1.5 K", "+2.35 M").</summary>
-    public static string FlipReward(long v)
-    {
-        float f = v;
-        if (f >= 1e12f) return "+" + Rounded(v, 1e12f) + " T";
-        if (f >= 1e9f) return "+" + Rounded(v, 1e9f) + " B";
-        if (v > 999999) return "+" + Rounded(v, 1e6f) + " M";
-        if (v >= 1000) return "+" + Rounded(v, 1e3f) + " K";
-        return "+" + v.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The coin badge text, or null for a negative amount (the badge then keeps its text).</summary>
+    /// <summary>Badge variant (T, B, M, K, then the plain integer). Returns null for a negative
+    /// amount: the badge keeps its text.</summary>
     public static string? Badge(long n)
     {
         float f = n;
-        if (f >= 1e12f) return Rounded(n, 1e12f) + " T";
-        if (f >= 1e9f) return Rounded(n, 1e9f) + " B";
-        if (n >= 1000000) return Rounded(n, 1e6f) + " M";
-        if (n >= 1000) return Rounded(n, 1e3f) + " K";
-        if (n >= 0) return n.ToString(CultureInfo.InvariantCulture);
+        if (f >= 1e12f) return Scaled(f, 1e12f, " T");
+        if (f >= 1e9f) return Scaled(f, 1e9f, " B");
+        if (n >= 1_000_000) return Scaled(f, 1e6f, " M");
+        if (n >= 1000) return Scaled(f, 1e3f, " K");
+        if (n >= 0) return n.ToString(CultureInfo.CurrentCulture);
         return null;
     }
 
-    /// <summary>An upgrade or item price: like the badge without " T", and below 1000 the rounded value.</summary>
+    /// <summary>Price variant (B, M, K, then the rounded value without a suffix).</summary>
     public static string Price(int n)
     {
         float f = n;
-        if (f >= 1e9f) return Rounded(n, 1e9f) + " B";
-        if (n >= 1000000) return Rounded(n, 1e6f) + " M";
-        if (n >= 1000) return Rounded(n, 1e3f) + " K";
-        return Rounded(n, 1f);
+        if (f >= 1e9f) return Scaled(f, 1e9f, " B");
+        if (n >= 1_000_000) return Scaled(f, 1e6f, " M");
+        if (n >= 1000) return Scaled(f, 1e3f, " K");
+        return Scaled(f, 1f, "");
     }
 
-    /// <summary>(amount ÷ divisor) with two decimals, halves to even, in the shortest general form.</summary>
-    internal static string Rounded(long amount, float divisor)
+    /// <summary>Flip reward variant: "+" and the amount, compacted above 999 999 by M, from 1000 by K
+    /// ("+999", "+1 K", "+1000 K", "+1 M").</summary>
+    public static string FlipReward(long v)
     {
-        float x = (float)amount / divisor * 100f;
-        float r = MathF.Round(x, MidpointRounding.ToEven) / 100f;
-        return r.ToString("G7", CultureInfo.CurrentCulture);
+        float f = v;
+        if (f >= 1e12f) return "+" + Scaled(f, 1e12f, " T");
+        if (f >= 1e9f) return "+" + Scaled(f, 1e9f, " B");
+        if (v > 999999) return "+" + Scaled(f, 1e6f, " M");
+        if (v >= 1000) return "+" + Scaled(f, 1e3f, " K");
+        return "+" + v.ToString(CultureInfo.CurrentCulture);
+    }
+
+    private static string Scaled(float value, float divisor, string suffix)
+    {
+        float hundredths = MathF.Round(value / divisor * 100f, MidpointRounding.ToEven);
+        float shown = hundredths / 100f;
+        return shown.ToString("G7", CultureInfo.CurrentCulture) + suffix;
     }
 }

@@ -19,6 +19,11 @@ public sealed class GameSession : IDisposable
     public GameSession(GameSessionOptions options)
     {
         Engine.Random.InitState(options.Seed);
+        // A session stands for one run of the program: the game's process-wide flags start fresh.
+        UIManager.ResetStatics();
+        CrashPlayer.ResetStatics();
+        AdsManager.ResetStatics();
+        AnalyticsManager.ResetStatics();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         Platform.Input = new TouchControlsInput();
@@ -35,7 +40,7 @@ public sealed class GameSession : IDisposable
             throw new GameStartException($"cannot use the data folder '{DataDirectory}': {e.Message}", e);
         }
 
-        if (options.InputScript is InputScript script) InputScriptPlayer.Install(Runtime, script);
+        if (options.InputScript is InputScript script) InputPlayer = InputScriptPlayer.Install(Runtime, script);
         Reachability = new LocalReachability(Runtime)
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
@@ -54,6 +59,7 @@ public sealed class GameSession : IDisposable
         try
         {
             Runtime.LoadSceneNow(options.FirstScene);
+            if (options.StartEndless) Scheduler.Run(PressEndlessOnceStarted());
         }
         catch (ContentException e)
         {
@@ -64,6 +70,9 @@ public sealed class GameSession : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The input script being played, if the session was given one.</summary>
+    public InputScriptPlayer? InputPlayer { get; }
     public ContentLibrary Content { get; }
     public string DataDirectory { get; }
     public LocalReachability Reachability { get; }
@@ -72,6 +81,22 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True once the game asked to quit (the quit confirmation, the window closing).</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The start menu's endless button, pressed after the start-up sequence has run (its
+    /// Start is in the first frame), so the tutorial gate applies as for a player.</summary>
+    private static System.Collections.IEnumerator PressEndlessOnceStarted()
+    {
+        yield return null;
+        yield return null;
+        UIManager.instance?.StartEndless();
+    }
+
+    /// <summary>How the run stands for reports: "menu" while the start menu shows, else the ride's outcome.</summary>
+    public static string Outcome()
+    {
+        GameObject? menu = UIManager.instance?.StartPanel;
+        return menu is not null && menu.activeInHierarchy ? "menu" : RideStats.outcome;
+    }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>
     public void Tick(float realDeltaSeconds) => Runtime.Tick(realDeltaSeconds);

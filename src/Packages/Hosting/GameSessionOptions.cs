@@ -20,6 +20,10 @@ public sealed class GameSessionOptions
 
     /// <summary>Timed key events played into the input from the first frame on; null plays none.</summary>
     public InputScript? InputScript { get; init; }
+
+    /// <summary>Presses the start menu's endless button once the scene is up (--start endless).</summary>
+    public bool StartEndless { get; init; }
+
     /// <summary>How the local ad network behaves (--ads).</summary>
     public AdSettings Ads { get; init; } = AdSettings.Default;
 

@@ -37,6 +37,7 @@ public sealed class HouseAdWindowTests : IClassFixture<XServer>, IDisposable
     {
         Assert.True(x.Display is not null, x.Problem);
         Assert.Equal(0, SetNativeEnvironment("DISPLAY", x.Display!, 1));
+        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
         Assert.Equal(0, SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1));
         string shot = Path.Combine(folder, "house-ad.png");
 

@@ -5,7 +5,7 @@ namespace Crankset.Desktop.Tests.Window;
 
 /// <summary>Runs the real game executable in a window (under Xvfb where there is no desktop), lets
 /// it play for 3 seconds, has it save a screenshot and checks what the picture shows: sky on top,
-/// ground and track below, the start menu in the middle.</summary>
+/// ground and track below, the privacy notice of a first start in the middle.</summary>
 public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
 {
     // The "Game" scene's sky: Aqua, (0, 201, 254).
@@ -59,11 +59,11 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
             Assert.True(skyOnTop > samplesOnTop * 8 / 10, $"only {skyOnTop} of {samplesOnTop} samples along the top are sky");
             Assert.True(skyBelow < samplesBelow / 10, $"{skyBelow} of {samplesBelow} samples in the lower part are sky: no ground or track drawn");
 
-            // The start menu sits in the middle: a dark panel with the orange PLAY button.
+            // A first start shows the privacy notice in the middle: a dark card with the orange ACCEPT button.
             Color panel = Raylib.GetImageColor(image, w * 33 / 100, h / 2);
-            Assert.True(panel.R < 80 && panel.G < 90 && panel.B < 110, $"no dark menu panel left of the middle: {panel.R},{panel.G},{panel.B}");
-            Color play = Raylib.GetImageColor(image, w / 2 - w / 12, h * 545 / 1000);
-            Assert.True(play.R > 180 && play.G is > 80 and < 170 && play.B < 90, $"no orange PLAY button in the middle: {play.R},{play.G},{play.B}");
+            Assert.True(panel.R < 80 && panel.G < 90 && panel.B < 110, $"no dark card left of the middle: {panel.R},{panel.G},{panel.B}");
+            Color accept = Raylib.GetImageColor(image, w * 41 / 100, h * 657 / 1000);
+            Assert.True(accept.R > 180 && accept.G is > 80 and < 170 && accept.B < 90, $"no orange ACCEPT button below the middle: {accept.R},{accept.G},{accept.B}");
         }
         finally
         {

@@ -3,45 +3,18 @@ using System.Runtime.InteropServices;
 
 namespace Crankset.Desktop.Tests.Window;
 
-/// <summary>An X display for window tests: the one in DISPLAY if set, otherwise an Xvfb server this
-/// fixture starts on a free display number and stops afterwards.</summary>
+/// <summary>An X display for window tests: the one in DISPLAY if set, otherwise one Xvfb server for
+/// the whole test run, started on a free display by the first fixture and stopped when the process
+/// exits. Tests that open windows in this process keep their X connection until exit, so the server
+/// must outlive every test class.</summary>
 public sealed class XServer : IDisposable
 {
-    private readonly Process? xvfb;
+    private static readonly Lazy<Server> shared = new(() => new Server(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public XServer()
     {
-        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Display = existing;
-            return;
-        }
-        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not string xvfbPath)
-        {
-            Problem = "no DISPLAY is set and Xvfb is not installed";
-            return;
-        }
-        // Xvfb picks a free display itself and writes its number to our stdout (-displayfd 1),
-        // so stale lock files of killed servers cannot make every candidate number look taken.
-        var start = new ProcessStartInfo(xvfbPath)
-        {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        Process p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        Task<string?> line = p.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n) && !p.HasExited)
-        {
-            xvfb = p;
-            Display = $":{n}";
-        }
-        else if (!p.HasExited) Stop(p);
-        if (Display is null) Problem = "Xvfb could not start a display";
+        Display = shared.Value.Display;
+        Problem = shared.Value.Problem;
     }
 
     /// <summary>The display to use, or null when none could be had (see <see cref="Problem"/>).</summary>
@@ -49,8 +22,7 @@ public sealed class XServer : IDisposable
 
     public string? Problem { get; }
 
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
+    public void Dispose() { }
 
     internal static string? FindOnPath(string program)
     {
@@ -63,16 +35,61 @@ public sealed class XServer : IDisposable
         return null;
     }
 
-    public void Dispose()
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    private sealed class Server
     {
-        if (xvfb is null) return;
-        if (!xvfb.HasExited) Stop(xvfb);
-        xvfb.Dispose();
+        private readonly Process? xvfb;
+
+        public Server()
+        {
+            string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrEmpty(existing))
+            {
+                Display = existing;
+                return;
+            }
+            if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not string xvfbPath)
+            {
+                Problem = "no DISPLAY is set and Xvfb is not installed";
+                return;
+            }
+            // Xvfb picks a free display itself and writes its number to our stdout (-displayfd 1),
+            // so stale lock files of killed servers cannot make every candidate number look taken.
+            var start = new ProcessStartInfo(xvfbPath)
+            {
+                ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            Process p = Process.Start(start)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            Task<string?> line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n) && !p.HasExited)
+            {
+                xvfb = p;
+                Display = $":{n}";
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+            }
+            else
+            {
+                if (!p.HasExited) Stop(p);
+                Problem = "Xvfb could not start a display";
+            }
+        }
+
+        public string? Display { get; }
+
+        public string? Problem { get; }
     }
 
     /// <summary>Ends the server with SIGTERM so it removes its lock and socket; SIGKILL as a last resort.</summary>
     private static void Stop(Process p)
     {
+        if (p.HasExited) return;
         _ = Kill(p.Id, 15);
         if (!p.WaitForExit(5000)) p.Kill();
     }

@@ -27,6 +27,16 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void A_click_line_names_the_button_and_keeps_time_order()
+    {
+        InputScript script = InputScript.Parse("1 click Button_R\n2.5 CLICK Play Again # spaces are part of the name\n", "s.txt");
+        Assert.Equal(new InputScriptEvent(1, KeyCode.None, false, 1, "Button_R"), script.Events[0]);
+        Assert.Equal(new InputScriptEvent(2.5, KeyCode.None, false, 2, "Play Again"), script.Events[1]);
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("3 click A\n2 click B\n", "s.txt"));
+        Assert.Equal("s.txt:2: time 2 is earlier than the line before (3)", e.Message);
+    }
+
+    [Fact]
     public void Comments_blank_lines_and_crlf_are_skipped_and_lines_keep_their_numbers()
     {
         InputScript script = InputScript.Parse("# ride\r\n\r\n0 w down\r\n   # lean\r\n1.5 w up\r\n", "s.txt");
@@ -35,8 +45,8 @@ public sealed class InputScriptTests
     }
 
     [Theory]
-    [InlineData("0 w", "s.txt:1: expected '<seconds> <key> down|up', got 2 fields")]
-    [InlineData("0 w down now", "s.txt:1: expected '<seconds> <key> down|up', got 4 fields")]
+    [InlineData("0 w", "s.txt:1: expected '<seconds> <key> down|up' or '<seconds> click <name>', got 2 fields")]
+    [InlineData("0 w down now", "s.txt:1: expected '<seconds> <key> down|up' or '<seconds> click <name>', got 4 fields")]
     [InlineData("soon w down", "s.txt:1: 'soon' is not a time in seconds (a number 0 or more)")]
     [InlineData("-1 w down", "s.txt:1: '-1' is not a time in seconds (a number 0 or more)")]
     [InlineData("1e3 w down", "s.txt:1: '1e3' is not a time in seconds (a number 0 or more)")]

@@ -9,7 +9,7 @@ public sealed class BicycleSceneTests
 {
     private static (GameScene scene, bicycle_code bike, controlHub hub) Load(float settle = 0.5f)
     {
-        var scene = new GameScene();
+        var scene = GameScene.Riding();
         scene.Run(settle);
         var bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         var hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;

@@ -79,7 +79,7 @@ public sealed class BodyHeatAndEnergyTests
         using var s = new RiderScene();
         s.Rider.health = health;
         s.Frames(1);
-        Transform overlay = s.Rider.effectsCanvas!.transform;
+        Transform overlay = GameObject.Find("gameScenario")!.GetComponent<UIManager>()!.effectsCanvas!.transform;
         Assert.Equal(shown, overlay.GetChild(0).gameObject.activeSelf);
         Assert.Equal(s.Rider.transform.position, overlay.position);
         if (shown) Assert.Equal(health * 0.01f, GameObject.Find("HealthImage")!.GetComponent<Image>()!.fillAmount, 5);

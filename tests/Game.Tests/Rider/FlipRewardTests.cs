@@ -122,44 +122,4 @@ public sealed class FlipRewardTests
             CultureInfo.CurrentCulture = saved;
         }
     }
-
-    [Theory]
-    [InlineData(999L, "999")]
-    [InlineData(1000L, "1 K")]
-    [InlineData(12355L, "12.36 K")]
-    [InlineData(999999L, "1000 K")]
-    [InlineData(1234567L, "1.23 M")]
-    [InlineData(2500000L, "2.5 M")]
-    [InlineData(-5L, null)]
-    public void The_badge_amount_is_compact_and_a_negative_total_leaves_it(long amount, string? text)
-    {
-        CultureInfo saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try
-        {
-            Assert.Equal(text, CompactAmount.Badge(amount));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
-    }
-
-    [Theory]
-    [InlineData(300, "300")]
-    [InlineData(1500, "1.5 K")]
-    [InlineData(2000000000, "2 B")]
-    public void The_price_amount_is_compact(int amount, string text)
-    {
-        CultureInfo saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try
-        {
-            Assert.Equal(text, CompactAmount.Price(amount));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
-    }
 }

@@ -10,7 +10,7 @@ internal sealed class RiderScene : IDisposable
 
     public RiderScene(InputScript? input = null)
     {
-        Scene = new GameScene(input: input);
+        Scene = GameScene.Riding(input: input);
         Bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         Rider = GameObject.FindWithTag("Player")!.GetComponent<biker_logic>()!;
         Pedals = GameObject.Find("bicycle_pedals")!.GetComponent<pedalControls>()!;

@@ -8,13 +8,15 @@ public sealed class GameScene : IDisposable
 {
     private readonly TempDirectory? ownData;
 
-    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, int screenWidth = 1920, int screenHeight = 1080)
+    public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, Action<string>? beforeLoad = null,
+        int screenWidth = 1920, int screenHeight = 1080)
     {
         if (dataDir is null)
         {
             ownData = new TempDirectory();
             dataDir = ownData.Path;
         }
+        beforeLoad?.Invoke(dataDir);
         DataDir = dataDir;
         // Screen size is process-wide: every scene test states its own (the reference layout by default).
         Screen.SetSize(screenWidth, screenHeight);
@@ -30,6 +32,22 @@ public sealed class GameScene : IDisposable
     {
         int frames = (int)MathF.Round(seconds * 60f);
         for (int i = 0; i < frames; i++) Session.Tick(1f / 60f);
+    }
+
+    /// <summary>Plays as a returning player back from a restart would: the privacy notice accepted, the
+    /// tutorial seen and the endless mode set before the scene loads, so the start-up goes straight
+    /// into a run. For tests about riding.</summary>
+    public static GameScene Riding(int seed = 1, InputScript? input = null)
+    {
+        var game = new GameScene(seed: seed, input: input, beforeLoad: dir =>
+        {
+            PlayerPrefs.Open(dir);
+            SavedPrefs.SetBool(PrefKeys.Privacy, true);
+            SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+            PlayerPrefs.Close();
+        });
+        UIManager.endless = true;
+        return game;
     }
 
     public void Dispose()

@@ -8,24 +8,36 @@ public sealed class StartMenuTests
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void Pressing_play_hides_the_menu_and_shows_the_ride_badge(int width, int height)
+    public void Pressing_the_endless_button_starts_the_tutorial_then_the_run(int width, int height)
     {
-        using var game = new GameScene(screenWidth: width, screenHeight: height);
+        using var game = new GameScene(screenWidth: width, screenHeight: height, beforeLoad: dir =>
+        {
+            PlayerPrefs.Open(dir);
+            SavedPrefs.SetBool(PrefKeys.Privacy, true);
+            PlayerPrefs.Close();
+        });
         game.Run(0.1f);
-        GameObject panel = GameObject.Find("StartMenu/Panel")!;
-        Assert.NotNull(panel);
-        Assert.Null(GameObject.Find("StartMenu/RideBadge"));
+        GameObject menu = GameObject.Find("StartMenu")!;
+        Assert.Null(GameObject.Find("PrivacyPanel"));
+        Assert.Null(GameObject.Find("GamePanel"));
 
-        // The button sits 50 reference units below the middle of the screen.
-        float scale = panel.GetComponentInParent<Canvas>()!.scaleFactor;
-        var play = new Vector2(width / 2f, height / 2f - 50f * scale);
-        Assert.True(EventSystem.current!.Raycast(play, out RaycastResult hit));
-        Assert.Equal("Play", hit.gameObject!.name);
+        RectTransform button = GameObject.Find("StartMenu/Panel/Endless")!.GetComponent<RectTransform>()!;
+        var corners = new Vector3[4];
+        button.GetWorldCorners(corners);
+        var centre = new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        Assert.True(EventSystem.current!.Raycast(centre, out RaycastResult hit));
+        Assert.Equal("Endless", hit.gameObject!.name);
 
-        InputSystem.InjectPointerDown(play);
-        InputSystem.InjectPointerUp(play);
+        InputSystem.InjectPointerDown(centre);
+        InputSystem.InjectPointerUp(centre);
         game.Run(0.1f);
-        Assert.False(panel.activeSelf);
-        Assert.NotNull(GameObject.Find("StartMenu/RideBadge"));
+        Assert.False(menu.activeSelf);
+        Assert.True(UIManager.endless);
+        Assert.NotNull(GameObject.Find("TutorialPanel"));
+        Assert.Null(GameObject.Find("GamePanel"));
+
+        game.Run(5.5f);
+        Assert.Null(GameObject.Find("TutorialPanel"));
+        Assert.NotNull(GameObject.Find("GamePanel"));
     }
 }

@@ -125,7 +125,7 @@ public sealed class KeyboardControlsTests : IDisposable
     public void In_the_real_scene_keys_reach_the_hub_through_the_input_layer()
     {
         Platform.Reset();
-        using var game = new GameScene();
+        using var game = GameScene.Riding();
         controlHub real = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         Assert.True(Platform.HasInput);
 

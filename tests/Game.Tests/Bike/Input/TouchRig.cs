@@ -11,7 +11,7 @@ internal sealed class TouchRig : IDisposable
 
     public TouchRig()
     {
-        Game = new GameScene();
+        Game = GameScene.Riding();
         Game.Run(1f / 60f);
         Hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         Panel = GameObject.FindObjectOfType<mobileControls>()!;

@@ -1,0 +1,220 @@
+using System.Globalization;
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+public sealed partial class UIManager
+{
+    protected override void Awake()
+    {
+        instance = this;
+        RG = DR = FreeCoins = Double = false;
+    }
+
+    /// <summary>The start-up sequence: privacy notice, coin grant, best distance, settings, then
+    /// straight back into the mode that was being played (if any).</summary>
+    protected override void Start()
+    {
+        instance = this;
+        Show(Track);
+        Show(Ground);
+        Show(Checkpoint);
+
+        if (PlayerPrefs.HasKey(PrefKeys.Privacy) && SavedPrefs.GetBool(PrefKeys.Privacy))
+        {
+            Hide(PrivacyPanel);
+            DistanceAnimation();
+        }
+        else if (privacyShow)
+        {
+            Show(PrivacyPanel);
+        }
+        else
+        {
+            Hide(PrivacyPanel);
+            DistanceAnimation();
+        }
+
+        GameObject? bicycle = GameObject.FindWithTag("bicycle");
+        if (bicycle is not null)
+        {
+            bike = bicycle.transform.root.GetComponent<bicycle_code>();
+            GameObject? player = GameObject.FindWithTag("Player");
+            if (player is not null) biker = player.GetComponent<biker_logic>();
+
+            if (SavedPrefs.GetLong(PrefKeys.Coins) <= 0) SavedPrefs.SetLong(PrefKeys.Coins, PrefKeys.StartingCoins);
+
+            Text? best = GameObject.Find("BestDistance")?.GetComponent<Text>();
+            if (best is not null)
+            {
+                int stored = PlayerPrefs.GetInt(PrefKeys.DistanceTravelled);
+                best.text = "Best " + (stored > 0 ? stored : 0).ToString(CultureInfo.InvariantCulture) + "m";
+            }
+
+            SpeedUpgradeBtn = Descendants.Get<Button>(StartPanel, "SpeedUpgrade");
+            FlipUpgradeBtn = Descendants.Get<Button>(StartPanel, "FlipUpgrade");
+            EnergyUpgradeBtn = Descendants.Get<Button>(StartPanel, "EnergyUpgrade");
+
+            AudioListener.pause = PlayerPrefs.HasKey(PrefKeys.Mute) && SavedPrefs.GetBool(PrefKeys.Mute);
+            if (!PlayerPrefs.HasKey(PrefKeys.Vibrate)) SavedPrefs.SetBool(PrefKeys.Vibrate, true);
+
+            LoadUpgrades();
+            QualitySettings.SetQualityLevel(SavedPrefs.GetBool(PrefKeys.HD) ? HdQuality : NormalQuality, true);
+        }
+
+        if (endless)
+        {
+            StartEndless();
+        }
+        else if (classic)
+        {
+            // The classic levels are not built yet; the stored level is where they will start.
+            Hide(Checkpoint);
+        }
+    }
+
+    private void LoadUpgrades()
+    {
+        speedUpgradeCoins = PlayerPrefs.GetInt(PrefKeys.SpeedUpgradeCoins, PrefKeys.DefaultSpeedUpgradeCoins);
+        flipUpgradeCoins = PlayerPrefs.GetInt(PrefKeys.FlipUpgradeCoins, PrefKeys.DefaultFlipUpgradeCoins);
+        energyUpgradeCoins = PlayerPrefs.GetInt(PrefKeys.EnergyUpgradeCoins, PrefKeys.DefaultEnergyUpgradeCoins);
+        speedUpgradeLevel = PlayerPrefs.GetInt(PrefKeys.SpeedUpgradeLevel, PrefKeys.DefaultSpeedUpgradeLevel);
+        flipUpgradeLevel = PlayerPrefs.GetInt(PrefKeys.FlipUpgradeLevel, PrefKeys.DefaultFlipUpgradeLevel);
+        energyUpgradeLevel = PlayerPrefs.GetInt(PrefKeys.EnergyUpgradeLevel, PrefKeys.DefaultEnergyUpgradeLevel);
+    }
+
+    /// <summary>Starts a run unless the tutorial has yet to be shown; then the tutorial shows and the
+    /// run starts when its animation ends. Returns true when the run started at once.</summary>
+    private bool PassTutorialGate()
+    {
+        if (SavedPrefs.GetBool(PrefKeys.TutorialWatched))
+        {
+            StartGame();
+            return true;
+        }
+        Show(TutorialPanel);
+        Hide(StartPanel);
+        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+        TutorialPanel?.GetComponent<PanelAnimation>()?.Play();
+        return false;
+    }
+
+    /// <summary>Start-menu button: play the endless mode.</summary>
+    public void StartEndless()
+    {
+        endless = true;
+        if (PassTutorialGate()) AnalyticsManager.LogEvent("EndlessMode");
+    }
+
+    /// <summary>Starts the run: only the in-run display stays.</summary>
+    public void StartGame()
+    {
+        Show(GamePanel);
+        Hide(PrivacyPanel);
+        Hide(TutorialPanel);
+        Hide(StartPanel);
+        Hide(SettingsPanel);
+        Hide(PausePanel);
+        Hide(CrashPanel);
+        Hide(EnergyFinishPanel);
+        Hide(BikeSelector);
+        Hide(CharacterSelector);
+        if (BackgroundMusic is not null) BackgroundMusic.volume = 0f;
+        Show(DistanceSlider);
+        Show(DistanceText);
+        Image? heat = Descendants.Get<Slider>(GamePanel, "BodyHeatSlider")?.fillRect?.GetComponent<Image>();
+        if (heat is not null) heat.fillAmount = 0.19f;
+        AnalyticsManager.LogEvent("CompleteHome");
+    }
+
+    /// <summary>Back to the start menu.</summary>
+    public void LoadStartPanel()
+    {
+        Show(StartPanel);
+        Hide(PrivacyPanel);
+        Click();
+        Hide(SettingsPanel);
+        Hide(GamePanel);
+        Hide(PausePanel);
+        Hide(CrashPanel);
+        Hide(EnergyFinishPanel);
+        Hide(BikeSelector);
+        Hide(CharacterSelector);
+        Show(TouchControlsRig);
+        DistanceAnimation();
+    }
+
+    /// <summary>Opens the achievements screen.</summary>
+    public void Achievements()
+    {
+        Show(AchievementsPanel);
+        Click();
+    }
+
+    /// <summary>Closes the achievements screen if it shows, else returns to the start menu.</summary>
+    public void Close()
+    {
+        if (Showing(AchievementsPanel))
+        {
+            Image? image = AchievementsPanel!.GetComponent<Image>();
+            if (image is not null) image.color = new Color(0f, 0f, 0f, 0f);
+            Hide(AchievementsPanel);
+            Transform panel = AchievementsPanel.transform;
+            for (int i = 0; i < panel.childCount; i++) panel.GetChild(i).gameObject.SetActive(false);
+        }
+        else
+        {
+            LoadStartPanel();
+        }
+        Click();
+    }
+
+    /// <summary>Privacy notice button: remembers the acceptance and closes the notice.</summary>
+    public void PrivacyAccept()
+    {
+        SavedPrefs.SetBool(PrefKeys.Privacy, true);
+        Hide(PrivacyPanel);
+        Click();
+    }
+
+    /// <summary>Leaves the run and reloads the game into the start menu. The reload happens at the end
+    /// of the frame, so the clean-up below still acts on this scene.</summary>
+    public void RestartGame()
+    {
+        SceneManager.LoadScene(GameScene);
+        Click();
+        Time.timeScale = 1f;
+        GameObject? screen = Showing(CrashPanel) ? CrashPanel : Showing(EnergyFinishPanel) ? EnergyFinishPanel : null;
+        Button? doubleButton = Descendants.Get<Button>(screen, "Double");
+        if (doubleButton is not null)
+        {
+            doubleButton.interactable = true;
+            doubleButton.gameObject.SetActive(false);
+        }
+        if (endless) AnalyticsManager.LogEvent("EndlessRestart");
+        else if (classic) AnalyticsManager.LogEvent("ClassicRestart");
+        endless = false;
+        classic = false;
+        CrashPlayer.skip = false;
+        CrashPlayer.addcoin = false;
+        showDouble = false;
+        Double = false;
+        privacyShow = false;
+    }
+
+    /// <summary>Fail-screen button: reloads the game and plays the same mode again.</summary>
+    public void RestartLevel()
+    {
+        SceneManager.LoadScene(GameScene);
+        AnalyticsManager.LogEvent("FailPanelRestart");
+    }
+
+    /// <summary>Plays the best-distance label's pulse from the start.</summary>
+    public void DistanceAnimation()
+    {
+        PanelAnimation? pulse = GameObject.Find("BestDistance")?.GetComponent<PanelAnimation>();
+        if (pulse is null) return;
+        pulse.enabled = true;
+        pulse.Play();
+    }
+}

@@ -1,0 +1,21 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>Lets the buttons of a screen template reach the game flow controller: a template's
+/// references stay inside its own file, so its buttons call these methods on the template's root,
+/// and each passes the press on to <see cref="UIManager.instance"/> (nothing happens without one).</summary>
+public sealed class UIManagerRelay : MonoBehaviour
+{
+    public void StartEndless() => UIManager.instance?.StartEndless();
+    public void LoadStartPanel() => UIManager.instance?.LoadStartPanel();
+    public void Achievements() => UIManager.instance?.Achievements();
+    public void Close() => UIManager.instance?.Close();
+    public void RestartGame() => UIManager.instance?.RestartGame();
+    public void RestartLevel() => UIManager.instance?.RestartLevel();
+    public void PrivacyAccept() => UIManager.instance?.PrivacyAccept();
+    public void ReviveClicked() => UIManager.instance?.ReviveClicked();
+    public void ReviveCoinClicked() => UIManager.instance?.ReviveCoinClicked();
+    public void ReviveSkip() => UIManager.instance?.ReviveSkip();
+    public void DoubleReward() => UIManager.instance?.DoubleReward();
+}
