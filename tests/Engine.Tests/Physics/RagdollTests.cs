@@ -7,20 +7,8 @@ namespace Crankset.Engine.Tests.Physics;
 /// place, then its eleven bones given a rider's local rotations.</summary>
 public sealed class RagdollTests : PhysicsWorld
 {
-    private static readonly string[] ElevenBones =
-    {
-        "mixamorig:Hips",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:LeftShoulder/mixamorig:LeftArm",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:LeftShoulder/mixamorig:LeftArm/mixamorig:LeftForeArm",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:RightShoulder/mixamorig:RightArm",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:RightShoulder/mixamorig:RightArm/mixamorig:RightForeArm",
-        "mixamorig:Hips/mixamorig:LeftUpLeg",
-        "mixamorig:Hips/mixamorig:LeftUpLeg/mixamorig:LeftLeg",
-        "mixamorig:Hips/mixamorig:RightUpLeg",
-        "mixamorig:Hips/mixamorig:RightUpLeg/mixamorig:RightLeg",
-    };
+    // The same eleven bones, in the same order, as the ragdoll builder's defaults.
+    private static readonly string[] ElevenBones = RagdollBuilder.DefaultBones.Select(b => b.path).ToArray();
 
     // A seated rider leaning over the bars (Euler degrees, bone by bone as above).
     private static readonly Vector3[] RiderPose =
