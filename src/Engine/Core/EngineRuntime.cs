@@ -486,40 +486,61 @@ public sealed class EngineRuntime
 
     // ----- lookups -----
 
-    private IEnumerable<GameObject> AllRoots()
-    {
-        foreach (GameObject g in activeScene.roots) yield return g;
-        foreach (GameObject g in persistentScene.roots) yield return g;
-    }
+    private int RootCount => activeScene.roots.Count + persistentScene.roots.Count;
+
+    /// <summary>Root <paramref name="i"/> of the active scene, then of the persistent one (no iterator to allocate).</summary>
+    private GameObject RootAt(int i)
+        => i < activeScene.roots.Count ? activeScene.roots[i] : persistentScene.roots[i - activeScene.roots.Count];
 
     internal GameObject? Find(string name)
     {
         if (name.Contains('/'))
         {
-            string trimmed = name.TrimStart('/');
+            ReadOnlySpan<char> trimmed = name.AsSpan().TrimStart('/');
             int slash = trimmed.IndexOf('/');
-            string rootName = slash < 0 ? trimmed : trimmed[..slash];
-            foreach (GameObject root in AllRoots())
+            ReadOnlySpan<char> rootName = slash < 0 ? trimmed : trimmed[..slash];
+            int restStart = name.Length - trimmed.Length + slash + 1;
+            for (int i = 0; i < RootCount; i++)
             {
-                if (root.name != rootName || root.isDestroyed) continue;
-                Transform? t = slash < 0 ? root.transform : root.transform.Find(trimmed[(slash + 1)..]);
+                GameObject root = RootAt(i);
+                if (root.isDestroyed || !rootName.SequenceEqual(root.name)) continue;
+                Transform? t = slash < 0 ? root.transform : FindBelow(root.transform, name, restStart);
                 if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
             }
             return null;
         }
-        foreach (GameObject root in AllRoots())
+        return FindActiveInScenes(name, byTag: false);
+    }
+
+    private static Transform? FindBelow(Transform root, string path, int start)
+        => start >= path.Length ? root : root.Find(path.AsSpan(start));
+
+    internal GameObject? FindWithTag(string tag) => FindActiveInScenes(tag, byTag: true);
+
+    // Game code looks objects up every frame, so this walks the scenes without closures or iterators.
+    private GameObject? FindActiveInScenes(string key, bool byTag)
+    {
+        for (int i = 0; i < activeScene.roots.Count; i++)
         {
-            GameObject? found = FindActive(root, go => go.name == name);
+            GameObject? found = FindActive(activeScene.roots[i], key, byTag);
+            if (found is not null) return found;
+        }
+        for (int i = 0; i < persistentScene.roots.Count; i++)
+        {
+            GameObject? found = FindActive(persistentScene.roots[i], key, byTag);
             if (found is not null) return found;
         }
         return null;
     }
 
-    internal GameObject? FindWithTag(string tag)
+    private static GameObject? FindActive(GameObject go, string key, bool byTag)
     {
-        foreach (GameObject root in AllRoots())
+        if (go.isDestroyed || !go.activeInHierarchy) return null;
+        if ((byTag ? go.tag : go.name) == key) return go;
+        List<Transform> children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject? found = FindActive(root, go => go.tag == tag);
+            GameObject? found = FindActive(children[i].gameObject, key, byTag);
             if (found is not null) return found;
         }
         return null;
@@ -528,20 +549,8 @@ public sealed class EngineRuntime
     internal GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (GameObject root in AllRoots()) CollectActive(root, go => go.tag == tag, list);
+        for (int i = 0; i < RootCount; i++) CollectActive(RootAt(i), go => go.tag == tag, list);
         return list.ToArray();
-    }
-
-    private static GameObject? FindActive(GameObject go, Func<GameObject, bool> match)
-    {
-        if (go.isDestroyed || !go.activeInHierarchy) return null;
-        if (match(go)) return go;
-        foreach (Transform child in go.transform.children)
-        {
-            GameObject? found = FindActive(child.gameObject, match);
-            if (found is not null) return found;
-        }
-        return null;
     }
 
     private static void CollectActive(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
@@ -553,8 +562,9 @@ public sealed class EngineRuntime
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (GameObject root in AllRoots())
+        for (int i = 0; i < RootCount; i++)
         {
+            GameObject root = RootAt(i);
             if (root.isDestroyed) continue;
             T? found = root.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -565,8 +575,8 @@ public sealed class EngineRuntime
     internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (GameObject root in AllRoots())
-            if (!root.isDestroyed) root.GetComponentsInChildren(includeInactive, list);
+        for (int i = 0; i < RootCount; i++)
+            if (!RootAt(i).isDestroyed) RootAt(i).GetComponentsInChildren(includeInactive, list);
         return list.ToArray();
     }
 

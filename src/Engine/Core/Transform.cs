@@ -219,20 +219,25 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     public void LookAt(Transform target) => LookAt(target.position);
 
     /// <summary>Finds a descendant by path "a/b/c": each segment names a direct child (inactive ones too).</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    // Segment by segment over the text itself: lookups run every frame and must not allocate.
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
-        Transform? current = this;
-        foreach (string segment in path.Split('/'))
+        Transform current = this;
+        ReadOnlySpan<char> rest = path;
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> segment = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
             if (segment.Length == 0) continue;
             Transform? next = null;
-            foreach (Transform c in current!.children)
+            List<Transform> kids = current.children;
+            for (int i = 0; i < kids.Count; i++)
             {
-                if (c.gameObject.name == segment && !c.isDestroyed)
-                {
-                    next = c;
-                    break;
-                }
+                Transform c = kids[i];
+                if (!c.isDestroyed && segment.SequenceEqual(c.gameObject.name)) { next = c; break; }
             }
             if (next is null) return null;
             current = next;

@@ -34,15 +34,30 @@ public static class SavedPrefs
     /// <summary>As <see cref="GetLong(string)"/>; an absent half reads as that half of <paramref name="defaultValue"/>.</summary>
     public static long GetLong(string key, long defaultValue)
     {
-        int low = PlayerPrefs.GetInt(key + LowBitsSuffix, unchecked((int)defaultValue));
-        int high = PlayerPrefs.GetInt(key + HighBitsSuffix, (int)(defaultValue >> 32));
+        (string lowKey, string highKey) = HalfKeys(key);
+        int low = PlayerPrefs.GetInt(lowKey, unchecked((int)defaultValue));
+        int high = PlayerPrefs.GetInt(highKey, (int)(defaultValue >> 32));
         return ((long)high << 32) | (uint)low;
     }
 
     public static void SetLong(string key, long value)
     {
-        PlayerPrefs.SetInt(key + LowBitsSuffix, unchecked((int)value));
-        PlayerPrefs.SetInt(key + HighBitsSuffix, (int)(value >> 32));
+        (string lowKey, string highKey) = HalfKeys(key);
+        PlayerPrefs.SetInt(lowKey, unchecked((int)value));
+        PlayerPrefs.SetInt(highKey, (int)(value >> 32));
+    }
+
+    // The coin badge reads the balance every frame: build the two half keys once per key.
+    private static readonly Dictionary<string, (string low, string high)> halfKeys = new(StringComparer.Ordinal);
+
+    private static (string low, string high) HalfKeys(string key)
+    {
+        if (!halfKeys.TryGetValue(key, out var keys))
+        {
+            keys = (key + LowBitsSuffix, key + HighBitsSuffix);
+            halfKeys[key] = keys;
+        }
+        return keys;
     }
 
     // ----- colour -----
