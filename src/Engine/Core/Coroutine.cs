@@ -7,7 +7,10 @@ namespace Crankset.Engine;
 /// <see cref="Coroutine"/> or <see cref="AsyncOperation"/> to wait on it, or an IEnumerator to run it inline.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The running iterator; the ones it was started from wait in `outer` (made only when a routine
+    // nests another, so the common flat routine costs no stack).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
     private object? waitingOn;
     private float resumeAt;
     private bool endOfFrame;
@@ -16,7 +19,7 @@ public sealed class Coroutine : YieldInstruction
     {
         Routine = routine;
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     public IEnumerator Routine { get; }
@@ -38,7 +41,8 @@ public sealed class Coroutine : YieldInstruction
     {
         if (IsFinished) return;
         IsFinished = true;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         Owner?.coroutines.Remove(this);
     }
 
@@ -71,9 +75,9 @@ public sealed class Coroutine : YieldInstruction
         lastStepFrame = Time.frameCount;
         while (!IsFinished)
         {
-            IEnumerator top = stack.Peek();
+            IEnumerator running = top!;
             bool more;
-            try { more = top.MoveNext(); }
+            try { more = running.MoveNext(); }
             catch (Exception e)
             {
                 Debug.LogException(e);
@@ -83,19 +87,20 @@ public sealed class Coroutine : YieldInstruction
             if (IsFinished) return;
             if (!more)
             {
-                stack.Pop();
-                if (stack.Count == 0)
+                if (outer is null || outer.Count == 0)
                 {
                     IsFinished = true;
                     Owner?.coroutines.Remove(this);
                     return;
                 }
+                top = outer.Pop();
                 continue;
             }
-            object? current = top.Current;
+            object? current = running.Current;
             if (current is IEnumerator nested)
             {
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>()).Push(running);
+                top = nested;
                 continue;
             }
             waitingOn = current;

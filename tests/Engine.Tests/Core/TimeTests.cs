@@ -76,6 +76,33 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void A_yielded_routine_runs_inline_and_its_caller_goes_on_after_it()
+    {
+        var steps = new List<string>();
+        IEnumerator Inner()
+        {
+            steps.Add("inner0");
+            yield return null;
+            steps.Add("inner1");
+        }
+        IEnumerator Outer()
+        {
+            steps.Add("outer0");
+            yield return Inner();
+            steps.Add("outer1");
+            yield return Inner();
+            steps.Add("outer2");
+        }
+        Coroutine c = Scheduler.Run(Outer());
+        Assert.Equal(new[] { "outer0", "inner0" }, steps);
+        runtime.Tick(0.01f);
+        Assert.Equal(new[] { "outer0", "inner0", "inner1", "outer1", "inner0" }, steps);
+        runtime.Tick(0.01f);
+        Assert.Equal("outer2", steps[^1]);
+        Assert.True(c.IsFinished);
+    }
+
+    [Fact]
     public void StopCoroutine_and_scheduler_routines()
     {
         var r = new GameObject("co").AddComponent<Recorder>();
