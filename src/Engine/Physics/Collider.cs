@@ -75,6 +75,11 @@ public abstract class Collider : Behaviour
     /// <summary>Creates this collider's fixtures on <paramref name="body"/>, placed by <paramref name="placement"/>.</summary>
     internal abstract void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into);
 
+    /// <summary>Moves the built shapes to a new place on their body without rebuilding them, when the
+    /// shape allows it (a rider's sensor swaying with the animation moves every step); false when
+    /// the shapes must be rebuilt.</summary>
+    internal virtual bool TryMoveShapes(in ShapeFrame placement) => false;
+
     /// <summary>Adds this collider's shapes, at unit density, to a body's mass sums.</summary>
     internal abstract void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement);
 

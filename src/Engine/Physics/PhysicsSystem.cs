@@ -364,8 +364,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 ShapeFrame now = ShapeFrame.Of(t, rb.transform);
                 if (!now.NearlyEquals(c.frame))
                 {
-                    if (c.HasShapes) Rebuild(c);
-                    else c.frame = now;
+                    if (c.HasShapes && !c.TryMoveShapes(now)) Rebuild(c);
+                    else
+                    {
+                        c.frame = now;
+                        if (c.HasShapes) rb.shapeMassDirty = true;
+                    }
                 }
             }
             else if (c.staticBody is not null)

@@ -28,6 +28,14 @@ public sealed class SphereCollider : Collider
         into.Add(body.CreateFixture(shape));
     }
 
+    internal override bool TryMoveShapes(in ShapeFrame placement)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle) return false;
+        if (MathF.Abs(circle.Radius - ScaledRadius(placement)) > 1e-6f) return false;
+        circle.Position = placement.Map(centerValue);
+        return true;
+    }
+
     internal override void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement)
         => sums.AddDisc(placement.Map(centerValue), ScaledRadius(placement));
 

@@ -16,6 +16,13 @@ public sealed partial class pedalControls
     /// finds a turn pays for it and clears the rotation.</summary>
     public IEnumerator StuntBackFlip360()
     {
+        BeginBackFlip();
+        yield return Wait07;
+        CheckBackFlip();
+    }
+
+    private void BeginBackFlip()
+    {
         linkToRider?.PlayA("backflip360");
         stuntIsOn = inStunt = true;
         SetCoMY(0f);
@@ -25,8 +32,10 @@ public sealed partial class pedalControls
             Vector3 at = linkToBike?.coll_frontWheel?.transform.position ?? bikeBody.position;
             bikeBody.AddForceAtPosition(transform.up * (linkToBike?.LegsPower ?? 0f), at);
         }
-        yield return Wait07;
+    }
 
+    private void CheckBackFlip()
+    {
         temp_flips = (int)totalRotation / -360;
         if (temp_flips >= 1)
         {
@@ -37,7 +46,7 @@ public sealed partial class pedalControls
         else if (!flip)
         {
             stuntIsOn = inStunt = false;
-            yield break;
+            return;
         }
         flip = false;
         PayFlip();

@@ -153,7 +153,7 @@ public sealed partial class pedalControls : MonoBehaviour
         {
             linkToRider?.StopA("backflip360");
             // The name lookups of the selector screens run only when there is something to fade.
-            if (((flipText is not null && flipText.activeSelf && AnyWheelDown) || linkToBike.crashed || energyFinished) &&
+            if (((IsShown(flipText) && AnyWheelDown) || linkToBike.crashed || energyFinished) &&
                 !SelectorShown())
             {
                 FadeFlipText();
@@ -164,7 +164,7 @@ public sealed partial class pedalControls : MonoBehaviour
             Vector3 f = Flat(transform.forward);
             totalRotation += SignedPitch(lastPoint, f);
             lastPoint = f;
-            StartCoroutine(StuntBackFlip360());
+            QueueBackFlip();
         }
 
         if (input.GetKeyDown(KeyCode.M)) StartCoroutine(StuntTurnLeft180());
@@ -200,6 +200,9 @@ public sealed partial class pedalControls : MonoBehaviour
     private bool AnyWheelDown => (linkToBike!.coll_frontWheel?.isGrounded ?? false) || (linkToBike.coll_rearWheel?.isGrounded ?? false);
 
     /// <summary>A bicycle or rider selection screen is showing (found by its object's name).</summary>
+    // Between flips flipText points at the template, which lives in no scene and is never shown.
+    private static bool IsShown(GameObject? go) => go is not null && go.Scene is not null && go.activeInHierarchy;
+
     private static bool SelectorShown() => GameObject.Find("BikeSelector") is not null || GameObject.Find("CharacterSelector") is not null;
 
     private GameObject? FlipTextTemplate => coinParticles.Length > 0 ? coinParticles[^1] : null;

@@ -55,6 +55,27 @@ public sealed class TriggerTests : PhysicsWorld
     }
 
     [Fact]
+    public void A_child_sensor_moved_on_its_resting_body_finds_the_trigger_at_its_new_place_once()
+    {
+        Gate("gate", 3f);
+        Rigidbody body = Body("body", Vector3.zero);
+        var head = new GameObject("head");
+        head.transform.SetParent(body.transform, false);
+        head.AddComponent<SphereCollider>().radius = 0.2f;
+        head.GetComponent<SphereCollider>()!.isTrigger = true;
+        Step(5);
+        Assert.Empty(TriggerLog.Log);
+
+        // Swaying into the gate a little each step, as an animated bone does.
+        for (int i = 0; i <= 30; i++)
+        {
+            head.transform.localPosition = new Vector3(0f, 0f, i * 0.1f);
+            Step();
+        }
+        Assert.Equal(new[] { "gate enter head" }, TriggerLog.Log);
+    }
+
+    [Fact]
     public void A_trigger_on_a_body_touching_many_chain_edges_enters_once()
     {
         var track = new GameObject("track") { tag = "Track" };
