@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Crankset.Desktop.Links;
 using Crankset.Engine;
 using Crankset.Packages.Hosting;
 using Debug = Crankset.Engine.Debug;
@@ -13,6 +14,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options)
     {
         using var session = new GameSession(options.ToSessionOptions());
+        Application.OpenUrlHandler = BrowserOpener.LogOnly;
         float dt = 1f / options.Fps;
         int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);
         var frameMs = new double[frames];

@@ -1,3 +1,4 @@
+using Crankset.Desktop.Links;
 using Crankset.Desktop.Ui;
 using Crankset.Engine;
 using Crankset.Game;
@@ -37,7 +38,15 @@ public static class WindowMode
             SpriteTexture = DesktopUi.TextureId,
             WindowClosing = DesktopUi.Stop,
         };
-        return new WindowHost(session.Runtime, windowOptions, hooks).Run();
+        Application.OpenUrlHandler = BrowserOpener.Open;
+        try
+        {
+            return new WindowHost(session.Runtime, windowOptions, hooks).Run();
+        }
+        finally
+        {
+            Application.OpenUrlHandler = null;
+        }
     }
 
     /// <summary>The stored high-definition choice decides the start level, and with it multisampling,

@@ -33,4 +33,7 @@ public interface IAdNetwork
 
     /// <summary>The game's foreground and background changes.</summary>
     IAppStateNotifier AppStateNotifier { get; }
+
+    /// <summary>True while a full-screen ad covers the game.</summary>
+    bool IsShowingFullScreenAd { get; }
 }

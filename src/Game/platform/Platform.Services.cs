@@ -15,6 +15,9 @@ public static partial class Platform
         set => ads = value;
     }
 
+    /// <summary>Whether an ad network is installed.</summary>
+    public static bool HasAds => ads is not null;
+
     /// <summary>The analytics service.</summary>
     public static IAnalyticsService Analytics
     {

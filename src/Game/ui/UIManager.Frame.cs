@@ -12,7 +12,8 @@ public sealed partial class UIManager
     private long badgeShown = long.MinValue;
 
     /// <summary>The frame step: missing references, loading bar, coin badge (with the crash screens'
-    /// count-up), start menu music, the end of the tutorial, the light, and the revive restoration.</summary>
+    /// count-up), start menu music, the end of the tutorial, the light, the revive restoration, the
+    /// settings icons; then the Escape key.</summary>
     protected override void Update()
     {
         if (!bike)
@@ -60,6 +61,10 @@ public sealed partial class UIManager
         }
 
         if (CrashPlayer.Revived) RestoreAfterRevive();
+
+        if (Showing(SettingsPanel)) RefreshSettingsIcons();
+
+        HandleEscape();
     }
 
     /// <summary>The revive price the crash logic wrote under the screen's own "CoinImage"; a text that

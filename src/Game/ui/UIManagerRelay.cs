@@ -18,4 +18,18 @@ public sealed class UIManagerRelay : MonoBehaviour
     public void ReviveCoinClicked() => UIManager.instance?.ReviveCoinClicked();
     public void ReviveSkip() => UIManager.instance?.ReviveSkip();
     public void DoubleReward() => UIManager.instance?.DoubleReward();
+    public void Settings() => UIManager.instance?.Settings();
+    public void ToggleSound() => UIManager.instance?.ToggleSound();
+    public void ToggleVibrate() => UIManager.instance?.ToggleVibrate();
+    public void HD() => UIManager.instance?.HD();
+    public void PauseGame() => UIManager.instance?.PauseGame();
+    public void pausewithad() => UIManager.instance?.pausewithad();
+    public void ResumeGame() => UIManager.instance?.ResumeGame();
+    public void PrivacyLink() => UIManager.instance?.PrivacyLink();
+    public void ShowQuitPanel() => UIManager.instance?.ShowQuitPanel();
+    public void QuitYes() => UIManager.instance?.QuitYes();
+    public void QuitNo() => UIManager.instance?.QuitNo();
+    public void MoreGames() => UIManager.instance?.MoreGames();
+    public void Feedback() => UIManager.instance?.Feedback();
+    public void moregame(string key) => UIManager.instance?.moregame(key);
 }

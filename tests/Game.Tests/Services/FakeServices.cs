@@ -76,6 +76,7 @@ internal sealed class FakeAdNetwork : IAdNetwork
     }
 
     public IAppStateNotifier AppStateNotifier => appState;
+    public bool IsShowingFullScreenAd => false;
 }
 
 internal sealed class FakeAppState : IAppStateNotifier

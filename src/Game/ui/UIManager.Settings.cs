@@ -1,0 +1,159 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+public sealed partial class UIManager
+{
+    /// <summary>Length of the pulse that confirms vibration was switched on, in milliseconds.</summary>
+    public const long VibrateFeedbackMilliseconds = 20;
+
+    /// <summary>Object names of the three switches on the settings screen; each one's own image shows its state.</summary>
+    public const string SoundButton = "Sound", VibrationButton = "Vibration", HDButton = "HD";
+
+    // The switch images, looked up on the first refresh so the per-frame step does no searching.
+    private Image? soundIcon;
+    private Image? vibrationIcon;
+    private Image? hdIcon;
+    private bool settingsIconsFound;
+
+    /// <summary>Opens the settings screen over everything else; <see cref="LoadStartPanel"/> leads back.</summary>
+    public void Settings()
+    {
+        Show(SettingsPanel);
+        Hide(PrivacyPanel);
+        Click();
+        Hide(GamePanel);
+        Hide(StartPanel);
+        Hide(PausePanel);
+        Hide(CrashPanel);
+        Hide(EnergyFinishPanel);
+        Hide(BikeSelector);
+        Hide(CharacterSelector);
+        AnalyticsManager.LogEvent("MMSetting");
+    }
+
+    /// <summary>Pauses or resumes all game audio and remembers the choice under "Mute".</summary>
+    public void ToggleSound()
+    {
+        AudioListener.pause = !AudioListener.pause;
+        SavedPrefs.SetBool(PrefKeys.Mute, AudioListener.pause);
+        Click();
+    }
+
+    /// <summary>Flips the stored "Vibrate"; switching it on gives one short pulse as feedback.</summary>
+    public void ToggleVibrate()
+    {
+        bool on = !SavedPrefs.GetBool(PrefKeys.Vibrate);
+        SavedPrefs.SetBool(PrefKeys.Vibrate, on);
+        Click();
+        if (on) Platform.Vibration.Vibrate(VibrateFeedbackMilliseconds);
+    }
+
+    /// <summary>Switches between the high-definition and the normal graphics quality at once and stores it.</summary>
+    public void HD()
+    {
+        Click();
+        bool wasHd = SavedPrefs.GetBool(PrefKeys.HD);
+        QualitySettings.SetQualityLevel(wasHd ? NormalQuality : HdQuality, true);
+        SavedPrefs.SetBool(PrefKeys.HD, !wasHd);
+    }
+
+    /// <summary>The settings step of the frame: each switch shows its stored state, and the stored
+    /// "HD" is applied again so nothing else can leave the quality out of step with the switch.</summary>
+    private void RefreshSettingsIcons()
+    {
+        if (!settingsIconsFound)
+        {
+            soundIcon = Descendants.Get<Image>(SettingsPanel, SoundButton);
+            vibrationIcon = Descendants.Get<Image>(SettingsPanel, VibrationButton);
+            hdIcon = Descendants.Get<Image>(SettingsPanel, HDButton);
+            settingsIconsFound = true;
+        }
+        SetSprite(soundIcon, AudioListener.pause ? SoundOff : SoundOn);
+        bool vibrationOff = PlayerPrefs.HasKey(PrefKeys.Vibrate) && !SavedPrefs.GetBool(PrefKeys.Vibrate);
+        SetSprite(vibrationIcon, vibrationOff ? VibrationOff : VibrationOn);
+        bool hd = SavedPrefs.GetBool(PrefKeys.HD);
+        SetSprite(hdIcon, hd ? HDOn : HDOff);
+        QualitySettings.SetQualityLevel(hd ? HdQuality : NormalQuality, true);
+    }
+
+    private static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (image is not null && !ReferenceEquals(image.sprite, sprite)) image.sprite = sprite;
+    }
+
+    /// <summary>Freezes the run: game time stops, the bicycle's own sound goes quiet and the pause
+    /// screen shows. Button handlers and the ad network keep running.</summary>
+    public void PauseGame()
+    {
+        Click();
+        SetBicycleSound(false);
+        Show(PausePanel);
+        if (bike) bike!.gamePaused = true;
+        Time.timeScale = 0f;
+        AnalyticsManager.LogEvent("GamePlayPause");
+    }
+
+    /// <summary>Pause-screen button: shows an interstitial over the paused run (or, when none has
+    /// loaded yet, starts loading one). The run stays paused until <see cref="ResumeGame"/>.</summary>
+    public void pausewithad() => AdsManager.Instance?.ShowInterstitail();
+
+    /// <summary>Undoes <see cref="PauseGame"/>: normal game time, the bicycle's sound, the run goes on.</summary>
+    public void ResumeGame()
+    {
+        Click();
+        Time.timeScale = 1f;
+        SetBicycleSound(true);
+        if (bike) bike!.gamePaused = false;
+        Hide(PausePanel);
+        AnalyticsManager.LogEvent("GamePlayResume");
+    }
+
+    private void SetBicycleSound(bool on)
+    {
+        if (!bike) return;
+        AudioSource? sound = bike!.GetComponent<AudioSource>();
+        if (sound is not null) sound.enabled = on;
+    }
+
+    /// <summary>Opens the privacy policy in the browser.</summary>
+    public void PrivacyLink() => Application.OpenURL(OutsideLinks.PrivacyPolicy);
+
+    /// <summary>Asks whether to leave the game.</summary>
+    public void ShowQuitPanel() => Show(QuitPanel);
+
+    /// <summary>Leaves the game (the store saves on the way out).</summary>
+    public void QuitYes() => Application.Quit();
+
+    /// <summary>Closes the quit question.</summary>
+    public void QuitNo() => Hide(QuitPanel);
+
+    /// <summary>Opens the maker's page with all of its games.</summary>
+    public void MoreGames() => Application.OpenURL(OutsideLinks.DeveloperPage);
+
+    /// <summary>Opens this game's own page, where the player can rate it.</summary>
+    public void Feedback() => Application.OpenURL(OutsideLinks.GamePage);
+
+    /// <summary>Opens the page behind <paramref name="key"/> in <see cref="OutsideLinks.MoreGames"/>;
+    /// an unknown key opens nothing.</summary>
+    public void moregame(string key)
+    {
+        if (key is not null && OutsideLinks.MoreGames.TryGetValue(key, out string? url)) Application.OpenURL(url);
+    }
+
+    /// <summary>Escape, read once a frame through the input layer: it closes the quit question first,
+    /// then resumes a paused run, pauses a ride, leaves the settings for the menu, and on the start
+    /// menu asks whether to quit. Nothing while a full-screen ad covers the game, so the ad's own
+    /// close button stays the only way out of it.</summary>
+    private void HandleEscape()
+    {
+        if (!Platform.HasInput || !Platform.Input.GetKeyDown(KeyCode.Escape) || FullScreenAdShowing()) return;
+        if (Showing(QuitPanel)) QuitNo();
+        else if (Showing(PausePanel)) ResumeGame();
+        else if (Showing(GamePanel)) PauseGame();
+        else if (Showing(SettingsPanel)) LoadStartPanel();
+        else if (Showing(StartPanel)) ShowQuitPanel();
+    }
+
+    private static bool FullScreenAdShowing() => Platform.HasAds && Platform.Ads.IsShowingFullScreenAd;
+}

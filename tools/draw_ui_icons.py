@@ -1,0 +1,212 @@
+#!/usr/bin/env python3
+"""Draws the game's menu icons as PNG files under content/ui/icons.
+
+Each icon is made of simple shapes (discs, capsules, boxes, polygons, arcs) sampled 4x4 per pixel,
+so the files stay small, sharp and reproducible. Run from the repository root:
+    python3 tools/draw_ui_icons.py
+"""
+import math
+import os
+import struct
+import zlib
+
+SIZE = 128
+SAMPLES = 4
+OUT = os.path.join("content", "ui", "icons")
+
+ORANGE = (0xFF, 0x8A, 0x1F, 255)
+SLATE = (0x3A, 0x4F, 0x66, 255)
+WHITE = (255, 255, 255, 255)
+PALE = (0x9F, 0xB3, 0xC8, 255)
+RED = (0xFF, 0x5A, 0x5A, 255)
+
+
+# ----- shapes: each is a test inside(x, y) in icon pixels, y down -----
+
+def disc(cx, cy, r):
+    return lambda x, y: (x - cx) ** 2 + (y - cy) ** 2 <= r * r
+
+
+def capsule(ax, ay, bx, by, thickness):
+    r = thickness / 2.0
+
+    def inside(x, y):
+        dx, dy = bx - ax, by - ay
+        t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
+        px, py = ax + t * dx, ay + t * dy
+        return (x - px) ** 2 + (y - py) ** 2 <= r * r
+    return inside
+
+
+def box(x0, y0, x1, y1, radius=0.0):
+    def inside(x, y):
+        qx = abs(x - (x0 + x1) / 2) - ((x1 - x0) / 2 - radius)
+        qy = abs(y - (y0 + y1) / 2) - ((y1 - y0) / 2 - radius)
+        outside = math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0)
+        return outside <= radius
+    return inside
+
+
+def outline_box(x0, y0, x1, y1, radius, stroke):
+    outer = box(x0, y0, x1, y1, radius)
+    inner = box(x0 + stroke, y0 + stroke, x1 - stroke, y1 - stroke, max(0.0, radius - stroke))
+    return lambda x, y: outer(x, y) and not inner(x, y)
+
+
+def polygon(points):
+    """Convex polygon, points in either winding."""
+    def inside(x, y):
+        sign = 0
+        for i in range(len(points)):
+            (ax, ay), (bx, by) = points[i], points[(i + 1) % len(points)]
+            cross = (bx - ax) * (y - ay) - (by - ay) * (x - ax)
+            if cross != 0:
+                s = 1 if cross > 0 else -1
+                if sign == 0:
+                    sign = s
+                elif s != sign:
+                    return False
+        return True
+    return inside
+
+
+def arc(cx, cy, r, thickness, start_deg, end_deg):
+    """A ring band between two angles (degrees, 0 = right, counter-clockwise on screen), round ends."""
+    half = thickness / 2.0
+    a0, a1 = math.radians(start_deg), math.radians(end_deg)
+    ends = [capsule(cx + r * math.cos(a), cy - r * math.sin(a), cx + r * math.cos(a), cy - r * math.sin(a) + 1e-3, thickness)
+            for a in (a0, a1)]
+
+    def inside(x, y):
+        d = math.hypot(x - cx, y - cy)
+        if abs(d - r) <= half:
+            a = math.atan2(cy - y, x - cx)
+            lo, hi = a0, a1
+            while a < lo:
+                a += 2 * math.pi
+            if a <= hi:
+                return True
+        return any(e(x, y) for e in ends)
+    return inside
+
+
+def union(*shapes):
+    return lambda x, y: any(s(x, y) for s in shapes)
+
+
+# ----- painting -----
+
+def paint(layers):
+    """layers: list of (shape, colour, cut) from bottom to top; a cut shape clears what lies below
+    inside it back to the colour given (used for the gap around a slash)."""
+    rows = []
+    for py in range(SIZE):
+        row = bytearray()
+        for px in range(SIZE):
+            acc = [0.0, 0.0, 0.0, 0.0]
+            for sy in range(SAMPLES):
+                for sx in range(SAMPLES):
+                    x = px + (sx + 0.5) / SAMPLES
+                    y = py + (sy + 0.5) / SAMPLES
+                    colour = None
+                    for shape, c in layers:
+                        if shape(x, y):
+                            colour = c
+                    if colour is not None:
+                        a = colour[3] / 255.0
+                        acc[0] += colour[0] * a
+                        acc[1] += colour[1] * a
+                        acc[2] += colour[2] * a
+                        acc[3] += a
+            n = SAMPLES * SAMPLES
+            alpha = acc[3] / n
+            if alpha > 0:
+                rgb = [round(acc[i] / acc[3]) for i in range(3)]
+            else:
+                rgb = [0, 0, 0]
+            row += bytes(rgb + [round(alpha * 255)])
+        rows.append(bytes(row))
+    return rows
+
+
+def write_png(path, rows):
+    raw = b"".join(b"\x00" + r for r in rows)
+
+    def chunk(kind, data):
+        body = kind + data
+        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
+
+    png = b"\x89PNG\r\n\x1a\n"
+    png += chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
+    png += chunk(b"IDAT", zlib.compress(raw, 9))
+    png += chunk(b"IEND", b"")
+    with open(path, "wb") as f:
+        f.write(png)
+
+
+# ----- the icons -----
+
+def speaker():
+    return union(box(30, 52, 46, 76, 3), polygon([(44, 52), (66, 34), (66, 94), (44, 76)]))
+
+
+def sound_waves():
+    return union(arc(66, 64, 16, 7, -42, 42), arc(66, 64, 30, 7, -42, 42))
+
+
+def phone():
+    return union(outline_box(46, 30, 82, 98, 8, 6), box(59, 86, 69, 90, 2))
+
+
+def buzz_marks():
+    return union(capsule(36, 50, 36, 78, 6), capsule(26, 56, 26, 72, 6),
+                 capsule(92, 50, 92, 78, 6), capsule(102, 56, 102, 72, 6))
+
+
+def hd_letters():
+    h = union(capsule(28, 44, 28, 84, 8), capsule(50, 44, 50, 84, 8), capsule(28, 64, 50, 64, 8))
+    d = union(capsule(66, 44, 66, 84, 8), capsule(66, 44, 78, 44, 8), capsule(66, 84, 78, 84, 8),
+              arc(78, 64, 20, 8, -90, 90))
+    return union(h, d)
+
+
+def toggle_icon(glyph, on):
+    back = ORANGE if on else SLATE
+    layers = [(disc(64, 64, 60), back), (glyph, WHITE if on else PALE)]
+    if not on:
+        layers.append((capsule(34, 34, 94, 94, 20), back))
+        layers.append((capsule(34, 34, 94, 94, 9), RED))
+    return layers
+
+
+def gear():
+    teeth = []
+    for i in range(8):
+        a = math.radians(i * 45)
+        c, s = math.cos(a), math.sin(a)
+        teeth.append(capsule(64 + 30 * c, 64 + 30 * s, 64 + 46 * c, 64 + 46 * s, 18))
+    body = union(disc(64, 64, 36), *teeth)
+    hole = disc(64, 64, 14)
+    return lambda x, y: body(x, y) and not hole(x, y)
+
+
+def power():
+    return union(arc(64, 68, 34, 10, 125, 415), capsule(64, 22, 64, 60, 10))
+
+
+ICONS = {
+    "sound_on": toggle_icon(union(speaker(), sound_waves()), True),
+    "sound_off": toggle_icon(speaker(), False),
+    "vibration_on": toggle_icon(union(phone(), buzz_marks()), True),
+    "vibration_off": toggle_icon(phone(), False),
+    "hd_on": toggle_icon(hd_letters(), True),
+    "hd_off": toggle_icon(hd_letters(), False),
+    "settings": [(gear(), WHITE)],
+    "quit": [(power(), WHITE)],
+}
+
+if __name__ == "__main__":
+    os.makedirs(OUT, exist_ok=True)
+    for name, layers in ICONS.items():
+        write_png(os.path.join(OUT, name + ".png"), paint(layers))
+        print("wrote", os.path.join(OUT, name + ".png"))
