@@ -115,5 +115,6 @@ public sealed class SettingsTests
         QualitySettings.SetQualityLevel(0, true);
         game.Run(1f / 60f);
         Assert.Equal(0, QualitySettings.GetQualityLevel());
+        QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel, true);
     }
 }
