@@ -161,7 +161,7 @@ public sealed class LevelChange : MonoBehaviour
     private static Text? ChildText(Transform parent, string name)
     {
         for (int i = 0; i < parent.childCount; i++)
-            if (parent.GetChild(i).name == name) return parent.GetChild(i).GetComponent<Text>();
+            if (parent.GetChild(i).name == name) return parent.GetChild(i).GetComponentInChildren<Text>(true);
         return null;
     }
 
