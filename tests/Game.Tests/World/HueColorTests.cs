@@ -24,3 +24,20 @@ public sealed class HueColorTests
         Assert.Equal(new Color32(0, 201, 254, 255), HueColor.HueColorValue(HueColor.NamesAscending[0]));
     }
 }
+
+public sealed class LevelColorChangeTests
+{
+    [Fact]
+    public void A_fixed_environment_colour_goes_to_the_sky_and_the_fog_when_its_object_starts()
+    {
+        var runtime = new EngineRuntime();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var purple = new Color(0.56f, 0f, 1f, 1f);
+        new GameObject("Look").AddComponent<levelcolorchange>().environment = purple;
+        RenderSettings.fogColor = Color.black;
+
+        runtime.Tick(1f / 60f);
+        Assert.Equal(purple, camera.backgroundColor);
+        Assert.Equal(purple, RenderSettings.fogColor);
+    }
+}
