@@ -57,6 +57,7 @@ public static class HeadlessHost
             report.Set("earned", Game.UIManager.TotalEarned);
             report.Set("coins", Game.SavedPrefs.GetLong(Game.PrefKeys.Coins));
             report.Set("revives", Game.RideStats.revives);
+            report.Set("level", GameObject.FindWithTag("LevelCheckpoint")?.GetComponent<Game.LevelChange>()?.level ?? 0);
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }

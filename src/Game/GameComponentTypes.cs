@@ -17,6 +17,9 @@ public static class GameComponentTypes
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();
         registry.Register<TrackSurface>();
+        registry.Register<LevelChange>();
+        registry.Register<MoveGround>();
+        registry.Register<levelcolorchange>();
         registry.Register<UIManager>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();

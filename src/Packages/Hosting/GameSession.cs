@@ -24,6 +24,8 @@ public sealed class GameSession : IDisposable
         CrashPlayer.ResetStatics();
         AdsManager.ResetStatics();
         AnalyticsManager.ResetStatics();
+        LevelChange.ResetStatics();
+        MoveGround.ResetStatics();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         Platform.Input = new TouchControlsInput();

@@ -44,6 +44,7 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.True(r.GetProperty("frameMs").GetProperty("p99").GetDouble() >= r.GetProperty("frameMs").GetProperty("p50").GetDouble());
             Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
             Assert.Equal(JsonValueKind.Object, r.GetProperty("analyticsEvents").ValueKind);
+            Assert.Equal(1, r.GetProperty("level").GetInt32()); // a first start's endless checkpoint
             return r.GetProperty("stateHash").GetString()!;
         }
         Assert.Equal(Hash("a.json"), Hash("b.json"));

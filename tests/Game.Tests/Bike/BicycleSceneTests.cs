@@ -79,11 +79,15 @@ public sealed class BicycleSceneTests
             Assert.Equal(950f, PlayerPrefs.GetFloat(PrefKeys.LegsPower));
             Assert.Equal(9, PlayerPrefs.GetInt(PrefKeys.FlipUpgrade));
             Assert.True(PlayerPrefs.HasKey(PrefKeys.BodyHeatMultiplier));
-            Assert.False(PlayerPrefs.HasKey(PrefKeys.Level));
+            Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Level));
+            Assert.True(PlayerPrefs.HasKey(PrefKeys.LevelColor(1)));
 
             bike.distanceTravelled = 501;
+            PlayerPrefs.DeleteKey(PrefKeys.Level);
+            GameObject.FindWithTag("LevelCheckpoint")!.SetActive(false); // as a classic level hides it
             bike.SaveProgress();
             Assert.Equal(501, PlayerPrefs.GetInt(PrefKeys.DistanceTravelled));
+            Assert.False(PlayerPrefs.HasKey(PrefKeys.Level));
         }
     }
 
