@@ -17,6 +17,15 @@ public static class GameComponentTypes
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();
         registry.Register<TrackSurface>();
+        registry.Register<TracksManager>();
+        registry.Register<TrackGenerate>();
+        registry.Register<TrackTrigger>();
+        registry.Register<TrackPiece>();
+        registry.Register<TrackBuilder>();
+        registry.Register<LoopLayerGate>();
+        registry.Register<Boost>();
+        registry.Register<Hurdle>();
+        registry.Register<RigidbodyLoop>();
         registry.Register<UIManager>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();
