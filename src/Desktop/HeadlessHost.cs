@@ -22,6 +22,7 @@ public static class HeadlessHost
         long allocStart = 0, allocEnd = 0;
         double tickToMs = 1000.0 / Stopwatch.Frequency;
 
+        var memory = new ManagedMemorySampler();
         long runStart = Stopwatch.GetTimestamp();
         int done = 0;
         for (; done < frames && !session.QuitRequested && session.InputPlayer?.Failure is null; done++)
@@ -30,7 +31,9 @@ public static class HeadlessHost
             long t0 = Stopwatch.GetTimestamp();
             session.Tick(dt);
             frameMs[done] = (Stopwatch.GetTimestamp() - t0) * tickToMs;
+            memory.Frame(dt);
         }
+        memory.Finish();
         allocEnd = GC.GetTotalAllocatedBytes(true);
         double wall = (Stopwatch.GetTimestamp() - runStart) / (double)Stopwatch.Frequency;
 
@@ -58,6 +61,12 @@ public static class HeadlessHost
             report.Set("coins", Game.SavedPrefs.GetLong(Game.PrefKeys.Coins));
             report.Set("revives", Game.RideStats.revives);
             report.Set("level", GameObject.FindWithTag("LevelCheckpoint")?.GetComponent<Game.LevelChange>()?.level ?? 0);
+            report.Set("managedMemoryMB", memory.ToJson());
+            report.Set("runs", Game.SessionTotals.runs);
+            report.Set("crashes", Game.SessionTotals.crashes);
+            report.Set("flipsTotal", Game.SessionTotals.flipsTotal);
+            report.Set("perfectLandingsTotal", Game.SessionTotals.perfectLandingsTotal);
+            report.Set("maxDistance", Game.SessionTotals.maxDistance);
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }

@@ -23,6 +23,8 @@ public sealed class HostOptions
                                 (settings: fill, latency, fail-show, countdown, callbacks=main|worker)
           --offline             run as if the machine had no network
           --start endless       press the start menu's endless button once the game is up
+          --autopilot           a built-in rider plays endless runs for real (pedals, flips, lands,
+                                revives or restarts); progress is saved as for a player
           --help                show this text
         """;
 
@@ -38,6 +40,7 @@ public sealed class HostOptions
     public bool StartEndless { get; private set; }
     public AdSettings Ads { get; private set; } = AdSettings.Default;
     public bool Offline { get; private set; }
+    public bool Autopilot { get; private set; }
 
     /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>
     public string? InputPath { get; private set; }
@@ -52,7 +55,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, ShakeCameraToVibrate = !Headless };
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -75,6 +78,7 @@ public sealed class HostOptions
                 case "--input": o.InputPath = Value(args, ref i); break;
                 case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
                 case "--offline": o.Offline = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--start":
                     string mode = Value(args, ref i);
                     if (mode != "endless") throw new OptionsException($"--start: '{mode}' is not a mode (endless)");
@@ -85,6 +89,8 @@ public sealed class HostOptions
         }
         if (o.Headless && o.Seconds is null)
             throw new OptionsException("--headless needs --seconds N, so the run ends");
+        if (o.Autopilot && o.InputPath is not null)
+            throw new OptionsException("--autopilot and --input both drive the rider; give one");
         if (o.Headless && o.ScreenshotPath is not null)
             throw new OptionsException("--screenshot needs a window; leave out --headless");
         return o;

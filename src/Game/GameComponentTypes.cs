@@ -20,6 +20,15 @@ public static class GameComponentTypes
         registry.Register<LevelChange>();
         registry.Register<MoveGround>();
         registry.Register<levelcolorchange>();
+        registry.Register<TracksManager>();
+        registry.Register<TrackGenerate>();
+        registry.Register<TrackTrigger>();
+        registry.Register<TrackPiece>();
+        registry.Register<TrackBuilder>();
+        registry.Register<LoopLayerGate>();
+        registry.Register<Boost>();
+        registry.Register<Hurdle>();
+        registry.Register<RigidbodyLoop>();
         registry.Register<UIManager>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();

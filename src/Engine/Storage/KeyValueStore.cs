@@ -52,6 +52,45 @@ public sealed class KeyValueStore
     /// <summary>Number of keys held.</summary>
     public int Count => entries.Count;
 
+    /// <summary>While set, nothing reaches the file: <see cref="Save"/> and the automatic save leave the
+    /// changes pending (see <see cref="HoldWrites"/>).</summary>
+    public bool WritesHeld { get; private set; }
+
+    /// <summary>Writes what is pending, then keeps every later change in memory only until
+    /// <see cref="ReleaseWrites"/>: a quit in between leaves the file as it was at this call.
+    /// Returns false when the pending changes could not be written (they are held too, then).</summary>
+    public bool HoldWrites()
+    {
+        bool saved = Save();
+        WritesHeld = true;
+        return saved;
+    }
+
+    /// <summary>Lets changes reach the file again; pending ones are written by the next save.</summary>
+    public void ReleaseWrites() => WritesHeld = false;
+
+    /// <summary>A copy of every key and value, for <see cref="Restore"/>.</summary>
+    public KeyValueSnapshot TakeSnapshot() => new(new Dictionary<string, PrefEntry>(entries, StringComparer.Ordinal));
+
+    /// <summary>Puts back exactly the keys and values of <paramref name="snapshot"/>: keys added since are
+    /// removed, changed ones get their old values. Counts as a change only if something differs.</summary>
+    public void Restore(KeyValueSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (SameAs(snapshot.entries)) return;
+        entries.Clear();
+        foreach (KeyValuePair<string, PrefEntry> e in snapshot.entries) entries[e.Key] = e.Value;
+        MarkChanged();
+    }
+
+    private bool SameAs(Dictionary<string, PrefEntry> other)
+    {
+        if (other.Count != entries.Count) return false;
+        foreach (KeyValuePair<string, PrefEntry> e in other)
+            if (!entries.TryGetValue(e.Key, out PrefEntry mine) || !mine.Equals(e.Value)) return false;
+        return true;
+    }
+
     // ----- reads: a key holding another type reads as the fallback -----
 
     public int GetInt(string key, int defaultValue = 0)
@@ -94,7 +133,7 @@ public sealed class KeyValueStore
     public bool Save()
     {
         if (!dirty) return true;
-        if (SavingDisabled) return false;
+        if (SavingDisabled || WritesHeld) return false;
         try
         {
             WriteAtomically(PrefsFile.Write(entries));
@@ -117,7 +156,7 @@ public sealed class KeyValueStore
     /// is nothing to write.</summary>
     public void SaveIfDue(float now)
     {
-        if (!dirty || SavingDisabled || now < retryAt) return;
+        if (!dirty || SavingDisabled || WritesHeld || now < retryAt) return;
         // A clock that went backwards (a new engine runtime) counts as long enough.
         bool clockReset = now < firstUnsavedChangeAt;
         if (clockReset || now - lastChangeAt >= QuietSeconds || now - firstUnsavedChangeAt >= MaxDelaySeconds) Save();

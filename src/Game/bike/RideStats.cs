@@ -36,6 +36,7 @@ public static class RideStats
 
     public static void Reset()
     {
+        SessionTotals.RunStarted();
         outcome = Riding;
         revives = 0;
         distance = 0;
@@ -50,6 +51,8 @@ public static class RideStats
     public static void Record(int distanceMetres, float speedKmh, int perfect, bool bothWheelsInAir, bool isCrashed, float stepSeconds)
     {
         distance = distanceMetres;
+        if (perfect > perfectLandings) SessionTotals.PerfectLandings(perfect - perfectLandings);
+        SessionTotals.Reached(distanceMetres);
         if (speedKmh > maxSpeedKmh) maxSpeedKmh = speedKmh;
         perfectLandings = perfect;
         if (bothWheelsInAir) airTimeSeconds += stepSeconds;
@@ -57,7 +60,18 @@ public static class RideStats
     }
 
     /// <summary>The run ended (one of the outcome names).</summary>
-    public static void Ended(string how) => outcome = how;
+    public static void Ended(string how)
+    {
+        outcome = how;
+        SessionTotals.RunEnded();
+    }
+
+    /// <summary>A back flip was paid.</summary>
+    public static void FlipPaid()
+    {
+        flips++;
+        SessionTotals.FlipPaid();
+    }
 
     /// <summary>The bicycle was put back on the track (counted as a revive when one was granted).</summary>
     public static void PutBack(bool revived)

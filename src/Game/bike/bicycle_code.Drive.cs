@@ -33,7 +33,6 @@ public sealed partial class bicycle_code
         rearCollider.localPosition = rc;
 
         flipUpgrade = PlayerPrefs.HasKey(PrefKeys.FlipUpgrade) ? PlayerPrefs.GetInt(PrefKeys.FlipUpgrade) : PrefKeys.DefaultFlipUpgrade;
-        trackMask = LayerMask.GetMask("Track");
         RideStats.Reset();
     }
 

@@ -98,13 +98,14 @@ public sealed partial class bicycle_code
         if (v > 0f) body.AddForce(transform.forward * (loopBoost ? v * 2000f : v * LegsPower), ForceMode.Force);
     }
 
+    // The probes see "Track" and whichever loop surfaces the bicycle currently rides (LoopLayers).
     private bool BodyProbe(Vector3 direction)
-        => Physics.Raycast(transform.position, direction, out hit, distanceFromGround, trackMask);
+        => Physics.Raycast(transform.position, direction, out hit, distanceFromGround, LoopLayers.TrackProbeMask);
 
     private bool WheelProbe(WheelCollider wheel, out float distance)
     {
         Vector3 origin = wheel.transform.TransformPoint(wheel.center);
-        bool got = Physics.Raycast(origin, -wheel.transform.up, out hit, wheel.suspensionDistance + wheel.radius, trackMask);
+        bool got = Physics.Raycast(origin, -wheel.transform.up, out hit, wheel.suspensionDistance + wheel.radius, LoopLayers.TrackProbeMask);
         distance = got ? hit.distance : 0f;
         return got;
     }

@@ -66,7 +66,6 @@ public sealed partial class bicycle_code : MonoBehaviour
     private Rigidbody body = null!;
     private MeshRenderer? frontWheelRenderer;
     private MeshRenderer? rearWheelRenderer;
-    private int trackMask;
     private CrashPlayer? crashPlayer;
 
     private static readonly Color WheelBlack = new(0f, 0f, 0f, 1f);

@@ -74,7 +74,8 @@ public sealed class CrashPlayer : MonoBehaviour
             EnergyFinishPanel = ui.EnergyFinishPanel;
         }
         ReviveValue = 50;
-        trackMask = LayerMask.GetMask("Track");
+        // Loop surfaces count as track here, so running out of energy in a loop sets back before it.
+        trackMask = LayerMask.GetMask("Track") | LoopLayers.AllLoopSurfaces;
     }
 
     /// <summary>Energy watch: ends the run once the rider's energy reaches 0.</summary>

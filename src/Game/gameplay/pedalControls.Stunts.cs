@@ -58,7 +58,7 @@ public sealed partial class pedalControls
         bicycle_code? bike = linkToBike;
         if (bike is null) return;
         bike.flips += 1;
-        RideStats.flips++;
+        RideStats.FlipPaid();
         if (coinEffect is not null)
         {
             coinEffect.pitch = bike.flips * 0.2f + 0.3f;

@@ -26,9 +26,16 @@ public sealed class GameSession : IDisposable
         AnalyticsManager.ResetStatics();
         LevelChange.ResetStatics();
         MoveGround.ResetStatics();
+        SessionTotals.Reset();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
-        Platform.Input = new TouchControlsInput();
+        // The built-in rider's virtual device sits in front of the touch-controls layer; disengaged it
+        // passes every query through.
+        var input = new VirtualInputLayer(new TouchControlsInput());
+        Platform.Input = input;
+        Autopilot = new AutopilotSystem(input, options.DemoAfterIdleSeconds);
+        Runtime.AddSystem(Autopilot);
+        if (options.Autopilot) Autopilot.Engage();
         Platform.Vibration = options.ShakeCameraToVibrate ? new CameraShakeVibration() : new SilentVibration();
 
         DataDirectory = Crankset.Engine.DataDirectory.Resolve(options.DataDir);
@@ -61,7 +68,7 @@ public sealed class GameSession : IDisposable
         try
         {
             Runtime.LoadSceneNow(options.FirstScene);
-            if (options.StartEndless) Scheduler.Run(PressEndlessOnceStarted());
+            if (options.StartEndless || options.Autopilot) Scheduler.Run(PressEndlessOnceStarted());
         }
         catch (ContentException e)
         {
@@ -72,6 +79,9 @@ public sealed class GameSession : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The built-in rider (engaged by --autopilot, or by demo mode).</summary>
+    public AutopilotSystem Autopilot { get; }
 
     /// <summary>The input script being played, if the session was given one.</summary>
     public InputScriptPlayer? InputPlayer { get; }

@@ -30,6 +30,14 @@ public sealed class GameSessionOptions
     /// <summary>Every connectivity check finds no network (--offline).</summary>
     public bool Offline { get; init; }
 
+    /// <summary>The built-in rider plays from the start, for real (--autopilot): progress is saved as
+    /// for a player. Starts the endless mode too.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Real seconds without input on the start menu before a demo run starts; null for no
+    /// demo mode.</summary>
+    public float? DemoAfterIdleSeconds { get; init; } = 30f;
+
     /// <summary>Vibration pulses shake the camera (a window is open); otherwise they are dropped.</summary>
     public bool ShakeCameraToVibrate { get; init; }
 }

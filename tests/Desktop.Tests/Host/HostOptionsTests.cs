@@ -36,6 +36,16 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void Autopilot_plays_for_real_and_keeps_demo_mode_on_the_menu()
+    {
+        Packages.Hosting.GameSessionOptions session = HostOptions.Parse(["--autopilot", "--headless", "--seconds", "5"]).ToSessionOptions();
+        Assert.True(session.Autopilot);
+        Assert.Equal(30f, session.DemoAfterIdleSeconds);
+        Assert.False(HostOptions.Parse([]).ToSessionOptions().Autopilot);
+        Assert.Contains("--autopilot", HostOptions.Usage);
+    }
+
+    [Fact]
     public void Ad_settings_and_offline_reach_the_session()
     {
         HostOptions o = HostOptions.Parse(["--ads", "fill=0.25,latency=2", "--offline"]);
@@ -56,6 +66,7 @@ public sealed class HostOptionsTests
     [InlineData("--input needs a value", "--input")]
     [InlineData("--ads: fill: '1.5' is not a number from 0 to 1", "--ads", "fill=1.5")]
     [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--autopilot and --input both drive the rider; give one", "--autopilot", "--input", "s.txt")]
     public void Bad_options_name_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));

@@ -175,4 +175,43 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(1, Reopen().GetInt("a"));
     }
+
+    [Fact]
+    public void Held_writes_keep_the_file_as_it_was_and_a_restore_brings_back_every_key()
+    {
+        KeyValueStore store = Reopen();
+        store.SetInt("coins", 90);
+        store.SetString("name", "mine");
+        Assert.True(store.HoldWrites()); // the pending change is written first
+        KeyValueSnapshot before = store.TakeSnapshot();
+
+        store.SetInt("coins", 400);
+        store.SetFloat("added", 1.5f);
+        store.DeleteKey("name");
+        Assert.False(store.Save());
+        store.SaveIfDue(float.MaxValue);
+        Assert.Equal(90, Reopen().GetInt("coins"));
+        Assert.Equal("mine", Reopen().GetString("name"));
+
+        store.Restore(before);
+        Assert.Equal(90, store.GetInt("coins"));
+        Assert.Equal("mine", store.GetString("name"));
+        Assert.False(store.HasKey("added"));
+        Assert.Equal(2, store.Count);
+        store.ReleaseWrites();
+        Assert.True(store.Save());
+        Assert.Equal(2, Reopen().Count);
+    }
+
+    [Fact]
+    public void A_snapshot_does_not_follow_later_changes()
+    {
+        KeyValueStore store = Reopen();
+        store.SetInt("level", 2);
+        KeyValueSnapshot snap = store.TakeSnapshot();
+        store.SetInt("level", 5);
+        store.Restore(snap);
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(1, snap.Count);
+    }
 }

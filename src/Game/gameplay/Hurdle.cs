@@ -1,0 +1,31 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>An obstacle on the track: when a bicycle collider hits it, it bursts into its child pieces
+/// and costs 5 energy (with no floor: below 0 ends the run). It stays 2 s after the first hit and
+/// its trigger stays live, so every further bicycle contact in that time costs again.</summary>
+public sealed class Hurdle : MonoBehaviour
+{
+    public const float EnergyCost = 5f;
+    public const float BurstForce = 100f;
+    public const float BurstRadius = 10f;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag("bicycle")) return;
+        MeshRenderer? mesh = GetComponent<MeshRenderer>();
+        if (mesh is not null) mesh.enabled = false;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            Transform piece = transform.GetChild(i);
+            piece.gameObject.SetActive(true);
+            piece.GetComponent<Rigidbody>()?.AddExplosionForce(BurstForce, piece.position, BurstRadius);
+        }
+        biker_logic? rider = GameObject.FindWithTag("Player")?.GetComponent<biker_logic>();
+        if (rider is not null) rider.health -= EnergyCost;
+        Boost.ShowPanelMessage("Energy -5%");
+        Destroy(gameObject, 2f);
+        TrackRunStats.hurdles++;
+    }
+}

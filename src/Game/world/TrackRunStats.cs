@@ -1,0 +1,37 @@
+namespace Crankset.Game;
+
+/// <summary>What the endless track did during the current run, for the run report: pieces created,
+/// the most pieces alive at once and the pickups taken by kind. Plain counters, reset when the game
+/// scene's track manager is created.</summary>
+public static class TrackRunStats
+{
+    public static int piecesCreated;
+    public static int piecesAlive;
+    public static int piecesAliveMax;
+    public static int coins;
+    public static int energy;
+    public static int boosts;
+    public static int gravity;
+    public static int hurdles;
+
+    public static void Reset()
+    {
+        piecesCreated = 0;
+        piecesAlive = 0;
+        piecesAliveMax = 0;
+        coins = energy = boosts = gravity = hurdles = 0;
+    }
+
+    internal static void PieceCreated() => piecesCreated++;
+
+    internal static void PieceBorn()
+    {
+        piecesAlive++;
+        if (piecesAlive > piecesAliveMax) piecesAliveMax = piecesAlive;
+    }
+
+    internal static void PieceGone()
+    {
+        if (piecesAlive > 0) piecesAlive--;
+    }
+}

@@ -1,0 +1,73 @@
+using Crankset.Engine;
+using Crankset.Game.Tests.Support;
+
+namespace Crankset.Game.Tests.Autopilot;
+
+/// <summary>The built-in rider on the real scene: it rides, flips and lands, and plays on through the
+/// crash screens as a player would.</summary>
+public sealed class AutopilotRideTests
+{
+    private static GameScene Riding(long coins)
+    {
+        var scene = new GameScene(beforeLoad: dir =>
+        {
+            PlayerPrefs.Open(dir);
+            SavedPrefs.SetBool(PrefKeys.Privacy, true);
+            SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+            SavedPrefs.SetLong(PrefKeys.Coins, coins);
+            PlayerPrefs.Close();
+        });
+        UIManager.endless = true;
+        scene.Session.Autopilot.Engage();
+        return scene;
+    }
+
+    private static bicycle_code Bike => GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
+
+    [Fact]
+    public void It_rides_the_track_without_crashing_and_is_paid_for_flips_and_perfect_landings()
+    {
+        using GameScene scene = Riding(90);
+        // The test track ends in a drop at about 85 m; this is the ride up to there.
+        scene.Run(38f);
+        Assert.Equal(1, SessionTotals.runs);
+        Assert.Equal(0, SessionTotals.crashes);
+        Assert.False(Bike.crashed);
+        Assert.True(RideStats.flips >= 1, $"flips {RideStats.flips}");
+        Assert.True(RideStats.perfectLandings >= 1, $"perfect {RideStats.perfectLandings}");
+        Assert.True(RideStats.distance > 60, $"rode {RideStats.distance} m");
+        Assert.Equal(90 + RideStats.flips * Bike.flipUpgrade, SavedPrefs.GetLong(PrefKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(20, false)]
+    public void After_a_crash_it_revives_for_coins_when_it_can_afford_it_and_restarts_otherwise(long coins, bool revives)
+    {
+        using GameScene scene = Riding(coins);
+        scene.Run(2f);
+        // Put the rider head first onto the track.
+        bicycle_code bike = Bike;
+        bike.transform.SetPositionAndRotation(bike.transform.position + Vector3.up * 1.5f, Quaternion.Euler(180f, 0f, 0f));
+        bike.GetComponent<Rigidbody>()!.velocity = Vector3.down * 3f;
+        scene.Run(1f);
+        Assert.Equal(1, SessionTotals.crashes);
+
+        scene.Run(revives ? 3f : 8f);
+        if (revives)
+        {
+            Assert.Equal(1, RideStats.revives);
+            Assert.Equal(coins - 50, SavedPrefs.GetLong(PrefKeys.Coins));
+            Assert.Equal(1, SessionTotals.runs);
+            Assert.False(Bike.crashed);
+        }
+        else
+        {
+            Assert.Equal(2, SessionTotals.runs); // the fail screen's restart loaded a new run
+            Assert.Equal(1, scene.Session.Analytics.EventCounts.GetValueOrDefault("FailPanelRestart"));
+            Assert.Equal(0, RideStats.revives);
+        }
+        scene.Run(4f);
+        Assert.True(Bike.bikeSpeed > 15f, $"riding again at {Bike.bikeSpeed} km/h");
+    }
+}
