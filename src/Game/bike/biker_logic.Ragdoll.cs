@@ -47,11 +47,22 @@ public sealed partial class biker_logic
             foreach (Rigidbody part in clone.GetComponentsInChildren<Rigidbody>()) part.velocity = velocity;
         }
         ragdollLaunched = true;
+        StopDrive();
         if (IsBike && bikeStatusCrashed is not null && !bikeStatusCrashed.crashed)
         {
             bikeStatusCrashed.crashed = true;
             Rigidbody? body = bikeRideOn!.GetComponent<Rigidbody>();
             if (body is not null) body.centerOfMass = new Vector3(0f, -0.2f, 0f);
         }
+    }
+
+    // Nobody pedals a bicycle whose rider has left it. The drive step is skipped while crashed, so the
+    // last pedalling torque would stay on the wheels, and with the crash's low drag the riderless
+    // bicycle would motor on without limit and fly off the next kicker.
+    private void StopDrive()
+    {
+        if (bikeStatusCrashed is null) return;
+        if (bikeStatusCrashed.coll_frontWheel is WheelCollider front) front.motorTorque = 0f;
+        if (bikeStatusCrashed.coll_rearWheel is WheelCollider rear) rear.motorTorque = 0f;
     }
 }

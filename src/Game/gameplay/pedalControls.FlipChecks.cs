@@ -29,6 +29,7 @@ public sealed partial class pedalControls
 
     protected override void LateUpdate()
     {
+        AdvanceFades();
         while (checkCount > 0 && Time.time >= checkDue[checkHead])
         {
             checkHead = (checkHead + 1) % checkDue.Length;
@@ -41,5 +42,6 @@ public sealed partial class pedalControls
     {
         checkHead = 0;
         checkCount = 0;
+        DropFades();
     }
 }

@@ -195,33 +195,12 @@ public sealed partial class pedalControls
     /// <summary>Lifts the front wheel in the rider's animation.</summary>
     public void StuntManual() => linkToRider?.PlayA("manual");
 
-    private readonly List<(Coroutine routine, GameObject target)> fades = new();
-
     private void FadeFlipText()
     {
         GameObject? text = flipText;
         if (text is null) return;
         StartFade(text);
         if (text.transform.childCount > 0) StartFade(text.transform.GetChild(0).gameObject);
-    }
-
-    private void StartFade(GameObject go)
-    {
-        fades.RemoveAll(f => f.routine.IsFinished);
-        fades.Add((StartCoroutine(AlphaFade(go)), go));
-    }
-
-    /// <summary>Stops the fades running on the shown flip text or its first child.</summary>
-    private void StopFades(GameObject shown)
-    {
-        GameObject? child = shown.transform.childCount > 0 ? shown.transform.GetChild(0).gameObject : null;
-        for (int i = fades.Count - 1; i >= 0; i--)
-        {
-            (Coroutine routine, GameObject target) = fades[i];
-            if (target != shown && target != child) continue;
-            StopCoroutine(routine);
-            fades.RemoveAt(i);
-        }
     }
 
     /// <summary>Fades the text and image on <paramref name="go"/> from opaque by <see cref="fadeSpeed"/>

@@ -13,7 +13,7 @@ public sealed partial class pedalControls : MonoBehaviour
     /// Cleared only when a flip is paid, so a partial turn carries over to the next jump.</summary>
     public float totalRotation;
 
-    /// <summary>The crank's forward direction at the last sample, x set to 0.</summary>
+    /// <summary>The bicycle's forward direction at the last sample, x set to 0.</summary>
     public Vector3 lastPoint;
 
     public bicycle_code? linkToBike;
@@ -152,6 +152,9 @@ public sealed partial class pedalControls : MonoBehaviour
         if (!startFlip || linkToBike.crashed || energyFinished || BothWheelsDown)
         {
             linkToRider?.StopA("backflip360");
+            // On the ground the pitch follows the track, which is no flip: the next air time counts
+            // its turn from its own take-off.
+            if (AnyWheelDown && stuntBike is not null) lastPoint = Flat(stuntBike.forward);
             // The name lookups of the selector screens run only when there is something to fade.
             if (((IsShown(flipText) && AnyWheelDown) || linkToBike.crashed || energyFinished) &&
                 !SelectorShown())
@@ -161,7 +164,9 @@ public sealed partial class pedalControls : MonoBehaviour
         }
         else
         {
-            Vector3 f = Flat(transform.forward);
+            // The bicycle's own pitch: the crank also spins on its axle while it coasts, which
+            // would count against a backward turn.
+            Vector3 f = Flat((stuntBike ?? transform).forward);
             totalRotation += SignedPitch(lastPoint, f);
             lastPoint = f;
             QueueBackFlip();

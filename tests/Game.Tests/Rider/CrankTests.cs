@@ -107,19 +107,32 @@ public sealed class CrankTests
         using var s = new RiderScene();
         s.HangInTheAir();
         s.Body.isKinematic = true; // the flip pushes would turn it on their own
-        s.Pedals.energy = 0f; // no coasting spin on the crank
+        s.Pedals.energy = 10f; // the crank coasts on its axle all the while; only the bicycle's pitch counts
         s.Pedals.totalRotation = 0f;
-        s.Pedals.lastPoint = new Vector3(0f, s.Pedals.transform.forward.y, s.Pedals.transform.forward.z);
+        s.Pedals.lastPoint = new Vector3(0f, 0f, 1f);
         TurnBike(s, -90f);
         Assert.InRange(s.Pedals.totalRotation, -91f, -89f);
         TurnBike(s, 30f);
         Assert.InRange(s.Pedals.totalRotation, -61f, -59f);
     }
 
-    /// <summary>Pitches the hanging bicycle by <paramref name="degrees"/> in steps of 10 with the flip input held.</summary>
-    private static void TurnBike(RiderScene s, float degrees)
+    [Fact]
+    public void The_cranks_turn_on_the_ground_is_not_counted_at_the_next_take_off()
     {
-        int steps = (int)MathF.Abs(degrees / 10f);
+        using var s = new RiderScene();
+        s.Hub.Vertical = 0.9f;
+        s.Seconds(2f); // the crank goes round many times
+        s.Pedals.totalRotation = 0f;
+        s.HangInTheAir(); // level, as on the ground
+        s.Body.isKinematic = true;
+        TurnBike(s, 0f, holdFrames: 10);
+        Assert.InRange(s.Pedals.totalRotation, -1f, 1f);
+    }
+
+    /// <summary>Pitches the hanging bicycle by <paramref name="degrees"/> in steps of 10 with the flip input held.</summary>
+    private static void TurnBike(RiderScene s, float degrees, int holdFrames = 0)
+    {
+        int steps = Math.Max((int)MathF.Abs(degrees / 10f), holdFrames);
         for (int i = 0; i < steps; i++)
         {
             s.Bike.transform.rotation = Quaternion.AngleAxis(MathF.Sign(degrees) * 10f, Vector3.right) * s.Bike.transform.rotation;

@@ -168,6 +168,37 @@ public sealed class RiderAnimationAndRagdollTests
     }
 
     [Fact]
+    public void After_a_crash_at_speed_the_riderless_bicycle_is_not_driven_on_or_flung_up()
+    {
+        using var s = new RiderScene();
+        // Forward held all along: off the step at the end of the straight the flip push turns the
+        // bicycle over and the rider's head meets the track.
+        float t = 0f;
+        while (!s.Bike.crashed && t < 12f)
+        {
+            s.Hub.Vertical = 0.9f;
+            s.Frames(1);
+            t += RiderScene.Step;
+        }
+        Assert.True(s.Bike.crashed, "no crash");
+        float crashHeight = s.Bike.transform.position.y;
+        float crashSpeed = s.Body.velocity.magnitude;
+        float highest = crashHeight, fastest = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            s.Hub.Vertical = 0.9f; // still held: a rider who is not there cannot pedal
+            s.Frames(1);
+            highest = MathF.Max(highest, s.Bike.transform.position.y);
+            if (i > 25) fastest = MathF.Max(fastest, s.Body.velocity.magnitude);
+        }
+        Assert.True(GameObject.Find("RiderRagdoll(Clone)") is not null, "no ragdoll");
+        // A fall of a metre or two may add a few m/s, never the run-away of a bicycle still driven.
+        Assert.True(fastest < crashSpeed + 4f, $"the bicycle reached {fastest:F1} m/s after crashing at {crashSpeed:F1} m/s");
+        Assert.True(highest - crashHeight < 3f, $"the bicycle rose {highest - crashHeight:F1} m after the crash");
+        Assert.Equal(0f, s.Bike.coll_rearWheel!.motorTorque);
+    }
+
+    [Fact]
     public void The_ragdoll_starts_in_the_riders_pose()
     {
         using var s = new RiderScene();
