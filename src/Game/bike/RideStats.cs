@@ -55,7 +55,8 @@ public static class RideStats
         SessionTotals.Reached(distanceMetres);
         if (speedKmh > maxSpeedKmh) maxSpeedKmh = speedKmh;
         perfectLandings = perfect;
-        if (bothWheelsInAir) airTimeSeconds += stepSeconds;
+        // A crashed bicycle tumbling about is not riding through the air.
+        if (bothWheelsInAir && !isCrashed) airTimeSeconds += stepSeconds;
         crashed = isCrashed;
     }
 
