@@ -55,6 +55,16 @@ public static class HeadlessHost
             report.Set("earned", Game.UIManager.TotalEarned);
             report.Set("coins", Game.SavedPrefs.GetLong(Game.PrefKeys.Coins));
             report.Set("revives", Game.RideStats.revives);
+            report.Set("piecesCreated", Game.TrackRunStats.piecesCreated);
+            report.Set("piecesAlive", Game.TrackRunStats.piecesAliveMax);
+            report.Set("pickups", new JsonObject
+            {
+                ["Coin"] = Game.TrackRunStats.coins,
+                ["Energy"] = Game.TrackRunStats.energy,
+                ["Boost"] = Game.TrackRunStats.boosts,
+                ["GravityPowerup"] = Game.TrackRunStats.gravity,
+                ["Hurdle"] = Game.TrackRunStats.hurdles,
+            });
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }
