@@ -67,6 +67,16 @@ public static class HeadlessHost
             report.Set("flipsTotal", Game.SessionTotals.flipsTotal);
             report.Set("perfectLandingsTotal", Game.SessionTotals.perfectLandingsTotal);
             report.Set("maxDistance", Game.SessionTotals.maxDistance);
+            report.Set("piecesCreated", Game.TrackRunStats.piecesCreated);
+            report.Set("piecesAlive", Game.TrackRunStats.piecesAliveMax);
+            report.Set("pickups", new JsonObject
+            {
+                ["Coin"] = Game.TrackRunStats.coins,
+                ["Energy"] = Game.TrackRunStats.energy,
+                ["Boost"] = Game.TrackRunStats.boosts,
+                ["GravityPowerup"] = Game.TrackRunStats.gravity,
+                ["Hurdle"] = Game.TrackRunStats.hurdles,
+            });
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }

@@ -11,6 +11,16 @@ public sealed class Hurdle : MonoBehaviour
     public const float BurstForce = 100f;
     public const float BurstRadius = 10f;
 
+    /// <summary>Layer of the burst pieces: they fall on the track but never block the bicycle or its
+    /// rider, so a hurdle costs energy, not the ride.</summary>
+    public static readonly int PieceLayer = LayerMask.NameToLayer("TransparentFX");
+
+    protected override void Awake()
+    {
+        Physics.IgnoreLayerCollision(PieceLayer, LayerMask.NameToLayer("Bicycle"));
+        Physics.IgnoreLayerCollision(PieceLayer, LayerMask.NameToLayer("Rider"));
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("bicycle")) return;

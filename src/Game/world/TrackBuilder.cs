@@ -145,6 +145,9 @@ public sealed class TrackBuilder : MonoBehaviour
         var box = fall.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(6f, depth, length);
+        // A floor well below the zone keeps whatever falls from falling for ever.
+        GameObject floor = Child("GapFloor", "Untagged", 0, new Vector3(0f, top - depth - 0.5f, from.x + length * 0.5f));
+        floor.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, length + 20f);
         chain = new List<Vector2> { at };
     }
 
