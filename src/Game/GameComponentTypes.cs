@@ -25,6 +25,7 @@ public static class GameComponentTypes
         registry.Register<TrackTrigger>();
         registry.Register<TrackPiece>();
         registry.Register<TrackBuilder>();
+        registry.Register<TrackScenery>();
         registry.Register<LoopLayerGate>();
         registry.Register<Boost>();
         registry.Register<Hurdle>();

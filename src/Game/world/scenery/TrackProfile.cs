@@ -1,0 +1,95 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>The riding line of a built piece seen from the side: its surface chains as (z, y) points
+/// in the piece's space, sorted along z, and the stretches of z that have no surface (gaps).</summary>
+internal sealed class TrackProfile
+{
+    private readonly List<Vector2[]> chains = new();
+
+    /// <summary>Collects the chains of every edge collider under <paramref name="piece"/> on the
+    /// <paramref name="layer"/> (loop rings are left out: they are not ground).</summary>
+    public static TrackProfile Of(Transform piece, int layer)
+    {
+        var profile = new TrackProfile();
+        foreach (EdgeCollider edge in piece.GetComponentsInChildren<EdgeCollider>(true))
+        {
+            if (edge.gameObject.layer != layer || edge.points.Length < 2) continue;
+            Vector2[] source = edge.points;
+            var local = new Vector2[source.Length];
+            for (int i = 0; i < source.Length; i++)
+            {
+                Vector3 world = edge.transform.TransformPoint(new Vector3(0f, source[i].y, source[i].x));
+                Vector3 p = piece.InverseTransformPoint(world);
+                local[i] = new Vector2(p.z, p.y);
+            }
+            if (local[0].x > local[^1].x) Array.Reverse(local);
+            profile.chains.Add(local);
+        }
+        profile.chains.Sort((a, b) => a[0].x.CompareTo(b[0].x));
+        return profile;
+    }
+
+    public bool IsEmpty => chains.Count == 0;
+
+    public float StartZ => chains.Count == 0 ? 0f : chains[0][0].x;
+
+    public float EndZ => chains.Count == 0 ? 0f : chains.Max(c => c[^1].x);
+
+    /// <summary>The surface height at <paramref name="z"/>, or false over a gap or outside the piece.
+    /// Where chains overlap (a loop's floor), the lowest surface counts.</summary>
+    public bool TryHeight(float z, out float y)
+    {
+        y = float.MaxValue;
+        bool found = false;
+        foreach (Vector2[] c in chains)
+        {
+            if (z < c[0].x || z > c[^1].x) continue;
+            for (int i = 0; i + 1 < c.Length; i++)
+            {
+                if (z < c[i].x || z > c[i + 1].x) continue;
+                float span = c[i + 1].x - c[i].x;
+                float t = span > 1e-5f ? (z - c[i].x) / span : 0f;
+                y = MathF.Min(y, c[i].y + (c[i + 1].y - c[i].y) * t);
+                found = true;
+                break;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The lowest surface within <paramref name="reach"/> m of <paramref name="z"/>: the
+    /// ground level a bank beside the track follows, so ramps and rollers stand out of it.</summary>
+    public bool TryGroundLevel(float z, float reach, out float y)
+    {
+        y = float.MaxValue;
+        bool found = false;
+        const int samples = 8;
+        for (int i = 0; i <= samples; i++)
+        {
+            if (!TryHeight(z - reach + 2f * reach * i / samples, out float h)) continue;
+            y = MathF.Min(y, h);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>The stretches of z without surface between the first and the last chain.</summary>
+    public List<(float from, float to)> Gaps()
+    {
+        var gaps = new List<(float, float)>();
+        float reached = StartZ;
+        foreach (Vector2[] c in chains)
+        {
+            if (c[0].x > reached + 0.5f) gaps.Add((reached, c[0].x));
+            reached = MathF.Max(reached, c[^1].x);
+        }
+        return gaps;
+    }
+
+    /// <summary>The lowest point of all chains.</summary>
+    public float MinY => chains.Count == 0 ? 0f : chains.Min(c => c.Min(p => p.y));
+
+    public float MaxY => chains.Count == 0 ? 0f : chains.Max(c => c.Max(p => p.y));
+}
