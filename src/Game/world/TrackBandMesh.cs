@@ -8,8 +8,17 @@ namespace Crankset.Game;
 /// approach) while the physics stays in the y–z plane.</summary>
 internal static class TrackBandMesh
 {
+    private const float LipWidth = 0.16f;
+
+    // Layer depths (m) and shades of the side walls' strata, repeated down the body.
+    private static readonly float[] StrataDepths = { 0.28f, 0.9f, 1.6f, 0.7f, 2.1f, 1.1f };
+    private static readonly float[] StrataShades = { 1f, 1.08f, 0.92f, 1.03f, 0.86f, 0.97f };
+
+    private static Color Shade(Color c, float k) => new(Mathf.Clamp01(c.r * k), Mathf.Clamp01(c.g * k), Mathf.Clamp01(c.b * k), c.a);
+
     /// <summary>Builds the band along <paramref name="path"/> (at least two points, consecutive points
     /// apart in y–z). The riding side lies to the left of travel with +z right and +y up.</summary>
+    /// <remarks>The riding side has lighter lips at both edges; the side walls are layered.</remarks>
     public static Mesh Build(IReadOnlyList<Vector3> path, float width, float thickness, Color top, Color sides)
     {
         int n = path.Count;
@@ -54,40 +63,56 @@ internal static class TrackBandMesh
 
         Vector3 Lower(int i) => path[i] - up[i] * thickness;
 
-        // Riding side and underside, smooth along the path.
-        for (int face = 0; face < 2; face++)
+        // Riding side: a centre lane between two lighter lips, so the edges read at a glance.
+        float lip = MathF.Min(LipWidth, hw * 0.3f);
+        float[] across = { -hw, -hw + lip, hw - lip, hw };
+        Color lipColor = Color.Lerp(top, Color.white, 0.55f);
+        lipColor.a = top.a;
+        for (int lane = 0; lane < 3; lane++)
         {
-            int first = positions.Count;
-            for (int i = 0; i < n; i++)
-            {
-                Vector3 p = face == 0 ? path[i] : Lower(i);
-                Vector3 normal = face == 0 ? up[i] : -up[i];
-                Color c = face == 0 ? top : sides;
-                Vertex(p - side, normal, c);
-                Vertex(p + side, normal, c);
-            }
-            for (int i = 0; i + 1 < n; i++)
-            {
-                int a = first + 2 * i;
-                Quad(a, a + 1, a + 3, a + 2, face == 0 ? up[i] + up[i + 1] : -(up[i] + up[i + 1]));
-            }
+            Color c = lane == 1 ? top : lipColor;
+            var x0 = new Vector3(across[lane], 0f, 0f);
+            var x1 = new Vector3(across[lane + 1], 0f, 0f);
+            LaneStrip(i => path[i] + x0, i => path[i] + x1, i => up[i], c, true);
         }
+        // Underside, smooth along the path.
+        LaneStrip(i => Lower(i) - side, i => Lower(i) + side, i => -up[i], sides, false);
+
         if (thickness > 0f)
         {
-            // Flat side walls.
+            // Side walls in layers parallel to the surface: a dark rim under the lip, then strata.
             for (int s = -1; s <= 1; s += 2)
             {
                 var normal = new Vector3(s, 0f, 0f);
                 Vector3 dx = side * s;
-                for (int i = 0; i + 1 < n; i++)
+                float depth = 0f;
+                for (int layer = 0; depth < thickness; layer++)
                 {
-                    int a = Vertex(path[i] + dx, normal, sides), b = Vertex(path[i + 1] + dx, normal, sides);
-                    int c = Vertex(Lower(i + 1) + dx, normal, sides), d = Vertex(Lower(i) + dx, normal, sides);
-                    Quad(a, b, c, d, normal);
+                    float next = MathF.Min(thickness, depth + StrataDepths[layer % StrataDepths.Length]);
+                    Color c = layer == 0 ? Shade(top, 0.78f) : Shade(sides, StrataShades[layer % StrataShades.Length]);
+                    float d0 = depth, d1 = next;
+                    LaneStrip(i => path[i] + dx - up[i] * d0, i => path[i] + dx - up[i] * d1, _ => normal, c, false);
+                    depth = next;
                 }
             }
             Cap(0, path[0] - path[1]);
             Cap(n - 1, path[n - 1] - path[n - 2]);
+        }
+
+        // A strip of quads along the path between two edges, sharing vertices along it.
+        void LaneStrip(Func<int, Vector3> a, Func<int, Vector3> b, Func<int, Vector3> normal, Color c, bool faceUp)
+        {
+            int first = positions.Count;
+            for (int i = 0; i < n; i++)
+            {
+                Vertex(a(i), normal(i), c);
+                Vertex(b(i), normal(i), c);
+            }
+            for (int i = 0; i + 1 < n; i++)
+            {
+                int q = first + 2 * i;
+                Quad(q, q + 1, q + 3, q + 2, normal(i) + normal(i + 1));
+            }
         }
 
         void Cap(int i, Vector3 outward)

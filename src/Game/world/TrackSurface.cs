@@ -25,6 +25,6 @@ public sealed class TrackSurface : MonoBehaviour
         Vector2[] points = edge.points;
         var path = new Vector3[points.Length];
         for (int i = 0; i < points.Length; i++) path[i] = new Vector3(0f, points[i].y, points[i].x);
-        filter.mesh = MeshBuilder.Strip(path, width, thickness, topColor, sideColor);
+        filter.mesh = TrackBandMesh.Build(path, width, thickness, topColor, sideColor);
     }
 }

@@ -244,7 +244,7 @@ public sealed class TrackScenery : MonoBehaviour
         SceneryPalette p = palette;
         float total = p.pineWeight + p.roundWeight + p.bushWeight + p.rockWeight + p.cactusWeight;
         float pick = rng.Range(0f, total);
-        float scale = rng.Range(0.75f, 1.35f);
+        float scale = rng.Range(0.7f, 1.2f);
         if ((pick -= p.pineWeight) < 0f) Pine(w, at, scale);
         else if ((pick -= p.roundWeight) < 0f) RoundTree(w, at, scale);
         else if ((pick -= p.bushWeight) < 0f) Bush(w, at, scale);
@@ -377,14 +377,14 @@ public sealed class TrackScenery : MonoBehaviour
         float baseY = profile.MinY;
         for (int row = 0; row < 2; row++)
         {
-            float near = row == 0 ? 34f : 62f, far = row == 0 ? 52f : 85f;
+            float near = row == 0 ? 38f : 70f, far = row == 0 ? 55f : 95f;
             float tint = row == 0 ? 1f : 0.9f;
             for (float z = profile.StartZ + rng.Range(-10f, 10f); z < profile.EndZ; z += rng.Range(22f, 40f))
             {
                 float x = -rng.Range(near, far);
                 float ground = profile.TryGroundLevel(z, 10f, out float g) ? g : baseY;
-                var radii = new Vector3(rng.Range(12f, 22f), rng.Range(7f, 15f) * (1f + row * 0.6f), rng.Range(16f, 30f));
-                var at = new Vector3(x, ground - 5f, z);
+                var radii = new Vector3(rng.Range(12f, 22f), rng.Range(5f, 10f) * (1f + row * 0.9f), rng.Range(16f, 30f));
+                var at = new Vector3(x, ground - 4f, z);
                 if (palette.mesas && rng.Chance(0.55f))
                     w.Cone(at, radii.z * 0.8f, radii.z * 0.55f, radii.y * 1.1f, 7, SceneryPalette.Shade(palette.hill, tint), rng.Value(), palette.hillTop);
                 else
