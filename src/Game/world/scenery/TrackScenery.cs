@@ -89,13 +89,15 @@ public sealed class TrackScenery : MonoBehaviour
         }
     }
 
-    /// <summary>z-stretches of loops, where the drawn ring swings behind the riding line.</summary>
+    /// <summary>z-stretches of loops (every surface of a loop has "LoopEnd" as its first child),
+    /// where the drawn ring and its floor swing behind the riding line.</summary>
     private List<(float, float)> LoopStretches()
     {
         var result = new List<(float, float)>();
         foreach (EdgeCollider edge in GetComponentsInChildren<EdgeCollider>(true))
         {
-            if (edge.gameObject.layer == LoopLayers.Track || edge.points.Length < 2) continue;
+            Transform t = edge.transform;
+            if (edge.points.Length < 2 || t.childCount == 0 || t.GetChild(0).name != "LoopEnd") continue;
             float lo = float.MaxValue, hi = float.MinValue;
             foreach (Vector2 p in edge.points)
             {
@@ -103,7 +105,7 @@ public sealed class TrackScenery : MonoBehaviour
                 lo = MathF.Min(lo, z);
                 hi = MathF.Max(hi, z);
             }
-            result.Add((lo - 6f, hi + 6f));
+            result.Add((lo - 2f, hi + 2f));
         }
         return result;
     }
@@ -218,14 +220,17 @@ public sealed class TrackScenery : MonoBehaviour
         {
             if (Inside(gaps, z, 2.5f)) continue;
             bool nearLoop = Inside(keepClear, z, 0f);
-            float x = -rng.Range(nearLoop ? 5f : 3.2f, 16f);
-            if (!BankTop(z, x, out float y)) continue;
-            Prop(w, new Vector3(x, y - 0.05f, z));
+            float front = nearLoop ? -3.4f : PropFront;
+            (PropKind kind, float scale, float reach) = PickProp();
+            float x = MathF.Min(-rng.Range(2.5f, 16f), front - reach);
+            if (Inside(gaps, z, reach + 0.5f) || !BankTop(z, x, out float y)) continue;
+            Prop(w, kind, scale, new Vector3(x, y - 0.05f, z));
             // A second, smaller thing close to the track now and then: bushes and stones.
             if (rng.Chance(0.45f))
             {
-                float x2 = -rng.Range(nearLoop ? 5f : 2.8f, 5.5f), z2 = z + rng.Range(-1.5f, 1.5f);
-                if (!Inside(gaps, z2, 2f) && BankTop(z2, x2, out float y2)) Small(w, new Vector3(x2, y2 - 0.05f, z2));
+                float small = rng.Range(0.35f, 0.7f);
+                float x2 = MathF.Min(-rng.Range(2.5f, 6f), front - 1.7f * small), z2 = z + rng.Range(-1.5f, 1.5f);
+                if (!Inside(gaps, z2, 2f) && BankTop(z2, x2, out float y2)) Small(w, new Vector3(x2, y2 - 0.05f, z2), small);
             }
         }
         // Fences in runs along the bank's front.
@@ -239,24 +244,40 @@ public sealed class TrackScenery : MonoBehaviour
         }
     }
 
-    private void Prop(SceneryMeshWriter w, Vector3 at)
+    private enum PropKind { Pine, Round, Bush, Rock, Cactus }
+
+    /// <summary>Picks a prop by the theme's weights and a scale; <paramref name="reach"/> is how far
+    /// it spreads from its foot, so it can be kept off the band.</summary>
+    private (PropKind kind, float scale, float reach) PickProp()
     {
         SceneryPalette p = palette;
         float total = p.pineWeight + p.roundWeight + p.bushWeight + p.rockWeight + p.cactusWeight;
         float pick = rng.Range(0f, total);
         float scale = rng.Range(0.7f, 1.2f);
-        if ((pick -= p.pineWeight) < 0f) Pine(w, at, scale);
-        else if ((pick -= p.roundWeight) < 0f) RoundTree(w, at, scale);
-        else if ((pick -= p.bushWeight) < 0f) Bush(w, at, scale);
-        else if ((pick -= p.rockWeight) < 0f) Rock(w, at, scale * 1.2f);
-        else Cactus(w, at, scale);
+        if ((pick -= p.pineWeight) < 0f) return (PropKind.Pine, scale, 1.65f * scale);
+        if ((pick -= p.roundWeight) < 0f) return (PropKind.Round, scale, 2.3f * scale);
+        if ((pick -= p.bushWeight) < 0f) return (PropKind.Bush, scale, 1.7f * scale);
+        if ((pick -= p.rockWeight) < 0f) return (PropKind.Rock, scale * 1.2f, 1.65f * scale * 1.2f);
+        return (PropKind.Cactus, scale, 1.1f * scale);
     }
 
-    private void Small(SceneryMeshWriter w, Vector3 at)
+    private void Prop(SceneryMeshWriter w, PropKind kind, float scale, Vector3 at)
     {
-        if (palette.cactusWeight > 0f && rng.Chance(0.5f)) Rock(w, at, rng.Range(0.35f, 0.6f));
-        else if (rng.Chance(0.65f)) Bush(w, at, rng.Range(0.45f, 0.75f));
-        else Rock(w, at, rng.Range(0.3f, 0.55f));
+        switch (kind)
+        {
+            case PropKind.Pine: Pine(w, at, scale); break;
+            case PropKind.Round: RoundTree(w, at, scale); break;
+            case PropKind.Bush: Bush(w, at, scale); break;
+            case PropKind.Rock: Rock(w, at, scale); break;
+            default: Cactus(w, at, scale); break;
+        }
+    }
+
+    private void Small(SceneryMeshWriter w, Vector3 at, float scale)
+    {
+        if (palette.cactusWeight > 0f && rng.Chance(0.5f)) Rock(w, at, scale);
+        else if (rng.Chance(0.65f)) Bush(w, at, scale);
+        else Rock(w, at, scale);
     }
 
     private Color Leaf() => palette.leaves[rng.Range(0, palette.leaves.Length)];
