@@ -284,7 +284,7 @@ public sealed class TrackScenery : MonoBehaviour
 
     private void Pine(SceneryMeshWriter w, Vector3 at, float s)
     {
-        float h = 6.5f * s;
+        float h = 5.6f * s;
         w.Cone(at, 0.22f * s, 0.16f * s, h * 0.3f, 5, palette.trunk, rng.Value());
         Color leaf = Leaf();
         float wob = rng.Value();
@@ -414,14 +414,15 @@ public sealed class TrackScenery : MonoBehaviour
         }
     }
 
-    // Far off: a range of peaks that the fog turns into sky-tinted silhouettes.
+    // Far off: a range of peaks that the fog turns into sky-tinted silhouettes, kept low enough
+    // that the top of the view stays open sky.
     private void Mountains(SceneryMeshWriter w)
     {
         float baseY = profile.MinY - 25f;
         for (float z = profile.StartZ + rng.Range(-15f, 15f); z < profile.EndZ; z += rng.Range(28f, 50f))
         {
             var at = new Vector3(-rng.Range(115f, 150f), baseY, z);
-            float r = rng.Range(30f, 50f), h = rng.Range(50f, 80f);
+            float r = rng.Range(30f, 50f), h = rng.Range(38f, 58f);
             float wob = rng.Value();
             Color body = SceneryPalette.Shade(palette.mountain, rng.Range(0.9f, 1.08f));
             if (palette.mesas)
@@ -444,7 +445,7 @@ public sealed class TrackScenery : MonoBehaviour
         int count = Math.Max(2, (int)((profile.EndZ - profile.StartZ) / 60f));
         for (int i = 0; i < count; i++)
         {
-            var centre = new Vector3(-rng.Range(55f, 100f), baseY + rng.Range(24f, 38f), rng.Range(profile.StartZ, profile.EndZ));
+            var centre = new Vector3(-rng.Range(80f, 120f), baseY + rng.Range(14f, 22f), rng.Range(profile.StartZ, profile.EndZ));
             int puffs = rng.Range(3, 6);
             for (int k = 0; k < puffs; k++)
             {
