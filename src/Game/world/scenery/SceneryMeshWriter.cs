@@ -9,10 +9,13 @@ internal sealed class SceneryMeshWriter
 {
     private const int ChunkVertices = 60000;
 
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Color> colors = new();
-    private readonly List<int> indices = new();
+    // Sized for a typical piece's near layer, so the lists do not regrow and copy while writing.
+    private const int InitialVertices = 24576;
+
+    private readonly List<Vector3> positions = new(InitialVertices);
+    private readonly List<Vector3> normals = new(InitialVertices);
+    private readonly List<Color> colors = new(InitialVertices);
+    private readonly List<int> indices = new(InitialVertices);
     private readonly List<Mesh> finished = new();
     private readonly string meshName;
 

@@ -7,6 +7,7 @@ namespace Crankset.Game;
 internal sealed class TrackProfile
 {
     private readonly List<Vector2[]> chains = new();
+    private readonly HashSet<Vector2[]> monotonic = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Collects the chains of every edge collider under <paramref name="piece"/> on the
     /// <paramref name="layer"/> (loop rings are left out: they are not ground).</summary>
@@ -26,9 +27,17 @@ internal sealed class TrackProfile
             }
             if (local[0].x > local[^1].x) Array.Reverse(local);
             profile.chains.Add(local);
+            if (RunsAlongZ(local)) profile.monotonic.Add(local);
         }
         profile.chains.Sort((a, b) => a[0].x.CompareTo(b[0].x));
         return profile;
+    }
+
+    private static bool RunsAlongZ(Vector2[] c)
+    {
+        for (int i = 0; i + 1 < c.Length; i++)
+            if (c[i + 1].x < c[i].x) return false;
+        return true;
     }
 
     public bool IsEmpty => chains.Count == 0;
@@ -46,17 +55,35 @@ internal sealed class TrackProfile
         foreach (Vector2[] c in chains)
         {
             if (z < c[0].x || z > c[^1].x) continue;
-            for (int i = 0; i + 1 < c.Length; i++)
-            {
-                if (z < c[i].x || z > c[i + 1].x) continue;
-                float span = c[i + 1].x - c[i].x;
-                float t = span > 1e-5f ? (z - c[i].x) / span : 0f;
-                y = MathF.Min(y, c[i].y + (c[i + 1].y - c[i].y) * t);
-                found = true;
-                break;
-            }
+            int i = SegmentAt(c, z);
+            if (i < 0) continue;
+            float span = c[i + 1].x - c[i].x;
+            float t = span > 1e-5f ? (z - c[i].x) / span : 0f;
+            y = MathF.Min(y, c[i].y + (c[i + 1].y - c[i].y) * t);
+            found = true;
         }
         return found;
+    }
+
+    /// <summary>The first segment of <paramref name="c"/> spanning <paramref name="z"/>, or −1. Chains
+    /// running steadily along z (nearly all) are searched by halves; the scenery asks this thousands
+    /// of times per piece.</summary>
+    private int SegmentAt(Vector2[] c, float z)
+    {
+        if (monotonic.Contains(c))
+        {
+            int lo = 0, hi = c.Length - 2;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (c[mid + 1].x < z) lo = mid + 1;
+                else hi = mid;
+            }
+            return z >= c[lo].x && z <= c[lo + 1].x ? lo : -1;
+        }
+        for (int i = 0; i + 1 < c.Length; i++)
+            if (z >= c[i].x && z <= c[i + 1].x) return i;
+        return -1;
     }
 
     /// <summary>The lowest surface within <paramref name="reach"/> m of <paramref name="z"/>: the

@@ -42,16 +42,37 @@ public sealed class TrackScenery : MonoBehaviour
     /// <summary>The seed drawn for this piece (for tests and reports).</summary>
     public int Seed { get; private set; }
 
+    private GameObject? sceneryRoot;
+    private bool farPending;
+
+    // The far layer waits for the next frame: a piece appears while the player rides, and building
+    // both layers at once would make that one frame long.
     protected override void Start()
     {
         if (built) return;
         built = true;
-        Build(Engine.Random.Range(0, int.MaxValue));
+        BuildNear(Engine.Random.Range(0, int.MaxValue));
+        farPending = backdrop && sceneryRoot is not null;
+        if (!farPending) enabled = false;
     }
 
-    /// <summary>Builds the scenery from <paramref name="seed"/>; the same seed and track give the same
-    /// meshes.</summary>
+    protected override void Update()
+    {
+        if (!farPending) return;
+        farPending = false;
+        BuildFar();
+        enabled = false;
+    }
+
+    /// <summary>Builds the scenery from <paramref name="seed"/> at once; the same seed and track give
+    /// the same meshes.</summary>
     internal void Build(int seed)
+    {
+        BuildNear(seed);
+        if (backdrop && sceneryRoot is not null) BuildFar();
+    }
+
+    private void BuildNear(int seed)
     {
         Seed = seed;
         rng = new SceneryRng(seed);
@@ -65,17 +86,18 @@ public sealed class TrackScenery : MonoBehaviour
         Bank(near);
         Props(near);
         GapMarks(near);
-        var root = new GameObject("Scenery");
-        root.transform.SetParent(transform, false);
-        Attach(root, "Near", near.Finish());
-        if (backdrop)
-        {
-            var far = new SceneryMeshWriter("SceneryFar");
-            Hills(far);
-            Mountains(far);
-            Clouds(far);
-            Attach(root, "Far", far.Finish());
-        }
+        sceneryRoot = new GameObject("Scenery");
+        sceneryRoot.transform.SetParent(transform, false);
+        Attach(sceneryRoot, "Near", near.Finish());
+    }
+
+    private void BuildFar()
+    {
+        var far = new SceneryMeshWriter("SceneryFar");
+        Hills(far);
+        Mountains(far);
+        Clouds(far);
+        Attach(sceneryRoot!, "Far", far.Finish());
     }
 
     private static void Attach(GameObject root, string partName, List<Mesh> meshes)

@@ -1,0 +1,56 @@
+using BenchmarkDotNet.Attributes;
+using Crankset.Engine;
+using Crankset.Game;
+using Crankset.Packages.Hosting;
+
+namespace Crankset.Benchmarks;
+
+/// <summary>Creating one endless track piece in the running "Game" scene: the copy, its surfaces,
+/// colliders and scenery, up to the end of the frame it appears in. This happens while the player
+/// rides, so it is the length of the hitch a new piece causes.</summary>
+[MemoryDiagnoser]
+public class PieceBuildBenchmarks
+{
+    private string dataDir = "";
+    private GameSession session = null!;
+    private GameObject template = null!;
+    private GameObject? piece;
+
+    [Params("Track_Flat", "Track_BigJump", "Track_Loop", "Track_Hurdles")]
+    public string Template { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "crankset-bench-" + Guid.NewGuid().ToString("N"));
+        PlayerPrefs.Open(dataDir);
+        SavedPrefs.SetBool(PrefKeys.Privacy, true);
+        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+        PlayerPrefs.Close();
+        session = new GameSession(new GameSessionOptions { DataDir = dataDir, StartEndless = true, Offline = true });
+        for (int i = 0; i < 60; i++) session.Tick(1f / 60f);
+        template = session.Content.Templates.Get(Template);
+    }
+
+    [Benchmark]
+    public void CreatePiece()
+    {
+        piece = EngineObject.Instantiate(template, new Vector3(0f, -50f, 5000f), Quaternion.identity);
+        session.Tick(1f / 60f);
+    }
+
+    [IterationCleanup]
+    public void RemovePiece()
+    {
+        if (piece is not null) EngineObject.Destroy(piece);
+        session.Tick(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        session.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
