@@ -12,6 +12,7 @@ public sealed class AutopilotSystem : EngineSystem
 {
     private readonly VirtualInputLayer input;
     private readonly BikeView view = new();
+    private readonly RunEndLog runEnds = new();
 
     /// <param name="input">The virtual device, installed as <see cref="Platform.Input"/>.</param>
     /// <param name="demoAfterIdleSeconds">Idle time on the start menu before a demo run; null for no demo mode.</param>
@@ -54,9 +55,12 @@ public sealed class AutopilotSystem : EngineSystem
         input.SetKey(KeyCode.Space, false);
         bool onCrashScreen = Menu.Play(Time.unscaledDeltaTime);
         GameObject? panel = UIManager.instance?.GamePanel;
-        if (onCrashScreen || panel is null || !panel.activeInHierarchy || !view.Refresh())
+        bool bikeInView = view.Refresh();
+        if (bikeInView) runEnds.Watch(view, Ride.Decision);
+        if (onCrashScreen || panel is null || !panel.activeInHierarchy || !bikeInView)
         {
             input.SetAxes(0f, 0f);
+            input.SetKey(KeyCode.Alpha2, false);
             Ride.Reset();
             return;
         }
@@ -66,6 +70,7 @@ public sealed class AutopilotSystem : EngineSystem
     public override void SceneUnloading(Scene scene)
     {
         view.Forget();
+        runEnds.Reset();
         Ride.Reset();
         Demo?.SceneUnloading();
     }

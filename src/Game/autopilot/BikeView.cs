@@ -32,13 +32,14 @@ public sealed class BikeView
         Rider = null;
     }
 
-    public Vector3 Position => Bike!.transform.position;
+    public Vector3 Position => Body!.position;
 
     public float Pitch
     {
         get
         {
-            Vector3 f = Bike!.transform.forward;
+            // The body's own pose: the transform shows an interpolated one between steps.
+            Vector3 f = Body!.rotation * Vector3.forward;
             return MathF.Atan2(f.y, f.z) * Mathf.Rad2Deg;
         }
     }

@@ -3,104 +3,137 @@ using Crankset.Engine;
 namespace Crankset.Game;
 
 /// <summary>The riding half of the built-in rider: once per frame it reads the bicycle and the track
-/// ahead and sets the virtual device's forward axis and stunt keys. On the ground it pedals (coasting
-/// while the body heat is high enough to drain energy), and hops onto clear ground to have air for a
-/// flip; in the air it pedals exactly as long as the flip plan says. Allocates nothing.</summary>
+/// ahead and sets the virtual device's forward axis and keys, as a careful player would ride. On the
+/// ground it holds a cruising speed just under the speed at which body heat builds, lets the pedals go
+/// while the body is hot enough to drain energy and sprints (full power) into a gap's take-off;
+/// in the air it holds the flip input exactly as long as the flip plan says. Allocates nothing.</summary>
 public sealed class RideController
 {
-    /// <summary>Ground the bicycle must have ridden since its last landing before it hops again, s.</summary>
-    public const float HopPauseSeconds = 1.2f;
+    /// <summary>Body heat builds while pedalling above this speed, km/h.</summary>
+    public const float HeatSpeedKmh = 50f;
 
-    /// <summary>Slowest speed for a hop, km/h: slower, the flight is too short to flip and land.</summary>
-    public const float HopMinSpeedKmh = 35f;
+    /// <summary>Cruising speed held on the ground, km/h: under <see cref="HeatSpeedKmh"/>, so cruising
+    /// costs no heat.</summary>
+    public const float CruiseKmh = 48.5f;
 
-    /// <summary>Clear, level track wanted ahead of a hop, m.</summary>
-    public const float HopClearLength = 14f;
+    /// <summary>Speed band below the cruise over which the pedalling eases off, km/h.</summary>
+    public const float CruiseBandKmh = 4f;
 
-    /// <summary>Track looked at for a jump or gap that wants full speed, m.</summary>
-    public const float SpeedNeededWithin = 40f;
+    /// <summary>Body heat from which energy drains while pedalling on the ground.</summary>
+    public const float DrainHeat = 0.55f;
 
-    /// <summary>Body heat (bar fill) from which pedalling above 50 km/h is paused; energy drains from 0.55.</summary>
-    public const float HotBody = 0.5f;
+    /// <summary>Body heat above which cruising stops (the pedals are let go until the body cools).</summary>
+    public const float CoolDownHeat = 0.52f;
+
+    /// <summary>Hot or not, below this speed the rider pedals on (a stop costs more than the drain), km/h.</summary>
+    public const float CrawlKmh = 28f;
+
+    /// <summary>Body heat up to which a sprint into a take-off goes on (the drain below it is mild).</summary>
+    public const float SprintHeatLimit = 0.78f;
+
+    /// <summary>How far ahead of a gap the sprint starts, in seconds at the current speed.</summary>
+    public const float SprintLeadSeconds = 1.1f;
+
+    /// <summary>Shortest hole worth a sprint, m: a step over a crack needs none.</summary>
+    public const float SprintGapLength = 3f;
+
+    /// <summary>Track looked at from a take-off for the hole it crosses, m.</summary>
+    public const float TakeOffLookAhead = 12f;
+
+    /// <summary>No faster than this in a sprint, km/h.</summary>
+    public const float SprintTopKmh = 62f;
 
     private readonly TrackReader reader = new();
-    private bool pedalled;
-    private bool pedalledThisFlight;
-    private float groundSeconds;
-    private bool hopHeld;
+    private readonly FlipPlanner planner = new();
+    private bool sprintHeld;
+    private bool airborne;
+    private float farEdgeZ = float.NegativeInfinity;
 
-    /// <summary>Hops made in this session (the run report's interest is in flips, this is for tests).</summary>
-    public int Hops { get; private set; }
+    /// <summary>What the rider did in the last frame, in a few words (for the run-end log).</summary>
+    public string Decision { get; private set; } = "waiting";
 
     /// <summary>Forgets the last frame (a new run, or the rider was switched in).</summary>
     public void Reset()
     {
-        pedalled = false;
-        pedalledThisFlight = false;
-        groundSeconds = 0f;
-        hopHeld = false;
+        sprintHeld = false;
+        airborne = false;
+        farEdgeZ = float.NegativeInfinity;
+        Decision = "waiting";
     }
 
     /// <summary>One frame of riding, after the frame's physics steps and before the frame's Update.</summary>
     public void Ride(BikeView view, VirtualInputLayer input, float frameSeconds)
     {
         bicycle_code bike = view.Bike!;
-        if (hopHeld)
-        {
-            input.SetKey(KeyCode.Space, false);
-            hopHeld = false;
-        }
         if (bike.crashed)
         {
-            Pedal(input, false);
-            groundSeconds = 0f;
+            Pedal(input, 0f, "crashed");
+            return;
+        }
+        if (bicycle_code.loopBoost)
+        {
+            Pedal(input, 1f, "looping");
             return;
         }
 
         bool front = view.FrontDown, rear = view.RearDown;
         if (!front && !rear)
         {
-            groundSeconds = 0f;
-            Pedal(input, bicycle_code.loopBoost || PedalInAir(view, bike));
-            pedalledThisFlight |= pedalled;
+            if (!airborne) farEdgeZ = FarEdgeAhead(view);
+            airborne = true;
+            bool flip = PedalInAir(view, bike, frameSeconds);
+            Pedal(input, flip ? 1f : 0f, flip ? "flipping" : "flying");
             return;
         }
 
-        groundSeconds += frameSeconds;
-        pedalledThisFlight = false;
+        airborne = false;
+        Vector3 p = view.Position;
+        float ground = p.y - TrackReader.RideHeight;
+        float speed = bike.bikeSpeed;
         float heat = view.Rider?.BodyHeat ?? 0f;
-        // Heat only builds above 50 km/h; a jump or a gap ahead is worth the energy.
-        Pedal(input, bicycle_code.loopBoost || heat < HotBody || bike.bikeSpeed <= 50f || !SmoothFor(view, SpeedNeededWithin));
+        bool sprint = reader.HoleAhead(p.z, ground, speed / 3.6f * SprintLeadSeconds, out _, out float gap)
+            && gap >= SprintGapLength && speed < SprintTopKmh && heat < SprintHeatLimit;
 
-        if (front && rear && bike.jump && !bicycle_code.loopBoost && groundSeconds >= HopPauseSeconds &&
-            bike.bikeSpeed >= HopMinSpeedKmh && ClearAhead(view))
-        {
-            input.SetKey(KeyCode.Space, true);
-            hopHeld = true;
-            groundSeconds = 0f;
-            Hops++;
-        }
+        if (sprint)
+            Pedal(input, 1f, "sprinting", sprint: true);
+        else if (speed < CrawlKmh)
+            Pedal(input, 1f, "crawling");
+        else if (heat >= CoolDownHeat)
+            Pedal(input, 0f, "cooling");
+        else
+            Pedal(input, Math.Clamp((CruiseKmh - speed) / CruiseBandKmh, 0f, 1f), "cruising");
     }
 
-    private bool PedalInAir(BikeView view, bicycle_code bike)
+    private bool PedalInAir(BikeView view, bicycle_code bike, float frameSeconds)
     {
-        // No track ahead within reach: flipping cannot end well, so only a begun turn is finished.
-        if (!reader.PredictLanding(view.Position, view.Body!.velocity, Physics.gravity, bike.airRes, out float seconds, out float slope))
-            seconds = 0f;
-        return FlipPlanner.ShouldPedal(view.Pitch, view.PitchRate, pedalled, pedalledThisFlight, seconds, slope);
+        Rigidbody body = view.Body!;
+        // One push per rendered frame, felt in the physics steps in between.
+        float pushesPerStep = frameSeconds > 0f ? Time.fixedDeltaTime / frameSeconds : 1f;
+        var rules = new FlightRules(Physics.gravity, bike.airRes, SpinRates.Of(body),
+            bike.LegsPower * pushesPerStep / MathF.Max(body.mass, 1f), bike.distanceFromGround);
+        bool flipping = bike.linkToStunt?.startFlip ?? false;
+        var state = new FlightState(view.Position, body.velocity, view.Pitch, view.PitchRate, flipping);
+        return planner.ShouldPedal(state, rules, farEdgeZ);
     }
 
-    private bool ClearAhead(BikeView view) => MathF.Abs(view.Pitch) < 6f && SmoothFor(view, HopClearLength);
-
-    private bool SmoothFor(BikeView view, float metres)
+    /// <summary>Where the track goes on past a hole just ahead of the take-off; −∞ when there is none.</summary>
+    private float FarEdgeAhead(BikeView view)
     {
         Vector3 p = view.Position;
-        return reader.IsSmoothAhead(p.z, p.y - TrackReader.RideHeight, metres, 0.6f, 8f);
+        return reader.HoleAhead(p.z, p.y - TrackReader.RideHeight - 1f, TakeOffLookAhead, out float at, out float length)
+            ? p.z + at + length
+            : float.NegativeInfinity;
     }
 
-    private void Pedal(VirtualInputLayer input, bool on)
+    /// <summary>Sets the forward axis; a sprint holds the full-power key as well (the axis alone gives 0.9).</summary>
+    private void Pedal(VirtualInputLayer input, float forward, string decision, bool sprint = false)
     {
-        pedalled = on;
-        input.SetAxes(on ? 1f : 0f, 0f);
+        Decision = decision;
+        input.SetAxes(forward, 0f);
+        if (sprint != sprintHeld)
+        {
+            input.SetKey(KeyCode.Alpha2, sprint);
+            sprintHeld = sprint;
+        }
     }
 }

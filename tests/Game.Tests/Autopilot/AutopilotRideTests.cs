@@ -25,18 +25,26 @@ public sealed class AutopilotRideTests
     private static bicycle_code Bike => GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
 
     [Fact]
-    public void It_rides_the_track_without_crashing_and_is_paid_for_flips_and_perfect_landings()
+    public void It_rides_the_first_piece_and_the_next_without_crashing_landing_perfect_and_keeping_its_energy()
     {
         using GameScene scene = Riding(90);
-        // The test track ends in a drop at about 85 m; this is the ride up to there.
-        scene.Run(38f);
+        float lowest = 100f, hottest = 0f;
+        // The first piece (step-down, kicker) and on into the piece after it.
+        for (int i = 0; i < 50 * 60; i++)
+        {
+            scene.Run(1f / 60f);
+            lowest = MathF.Min(lowest, Bike.biker!.health);
+            hottest = MathF.Max(hottest, Bike.biker.BodyHeat);
+        }
         Assert.Equal(1, SessionTotals.runs);
         Assert.Equal(0, SessionTotals.crashes);
         Assert.False(Bike.crashed);
-        Assert.True(RideStats.flips >= 1, $"flips {RideStats.flips}");
-        Assert.True(RideStats.perfectLandings >= 1, $"perfect {RideStats.perfectLandings}");
-        Assert.True(RideStats.distance > 60, $"rode {RideStats.distance} m");
-        Assert.Equal(90 + RideStats.flips * Bike.flipUpgrade, SavedPrefs.GetLong(PrefKeys.Coins));
+        Assert.True(RideStats.perfectLandings >= 2, $"perfect {RideStats.perfectLandings}");
+        Assert.True(RideStats.distance > 100, $"rode {RideStats.distance} m");
+        // Cruising under the heat speed and sprinting only into gaps: the bar never reaches the fast drain.
+        Assert.True(hottest < 0.8f, $"body heat reached {hottest:F2}");
+        Assert.True(lowest > 90f, $"energy fell to {lowest:F0}");
+        Assert.Equal(90 + RideStats.flips * Bike.flipUpgrade + 10 * TrackRunStats.coins, SavedPrefs.GetLong(PrefKeys.Coins));
     }
 
     [Theory]

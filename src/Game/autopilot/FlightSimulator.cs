@@ -1,0 +1,87 @@
+using Crankset.Engine;
+
+namespace Crankset.Game;
+
+/// <summary>A flight as it stands: the bicycle's root, its velocity, pitch (degrees nose-up), pitch rate
+/// (degrees per second nose-up) and whether the flip input is on (the game's <c>startFlip</c>).</summary>
+public readonly record struct FlightState(Vector3 Position, Vector3 Velocity, float Pitch, float PitchRate, bool Flipping);
+
+/// <summary>What the game does to a flight: gravity, the speed-dependent drag (<c>airRes</c>), the spin
+/// (<see cref="SpinRates"/>), the flip's push per unit of mass (m/s², along the bicycle's up), and the
+/// length of the body probes (<c>distanceFromGround</c>) by which the game tells the air from the
+/// ground: the flip input only changes while both probes see nothing.</summary>
+public readonly record struct FlightRules(Vector3 Gravity, float AirRes, SpinRates Spin, float PushAcceleration, float ProbeLength);
+
+/// <summary>How a simulated flight ends: seconds to the landing, the slope met (degrees, uphill
+/// positive), the pitch then, the degrees turned nose-up while the flip input was on, and when the
+/// flip input went off (the landing time if it never did), and where along z it lands (m).</summary>
+public readonly record struct FlightOutcome(bool Lands, float Seconds, float Slope, float PitchAtLanding, float Turned,
+    float ReleasedAt, float LandingZ);
+
+/// <summary>Steps a flight forward at the physics step until it meets the track, with the flip input
+/// held until a given time and let go at the first step after it that the game counts as air (near the
+/// track the game leaves the flip input as it was, so a flip begun there turns on). Uses ray casts on
+/// the surfaces the game's probes see. Allocates nothing.</summary>
+public sealed class FlightSimulator
+{
+    /// <summary>Longest flight looked at, s.</summary>
+    public const float HorizonSeconds = 3f;
+
+    /// <summary>Simulates the flight with the flip input wanted until <paramref name="releaseAt"/> s from now.</summary>
+    public FlightOutcome Simulate(in FlightState start, in FlightRules rules, float releaseAt)
+    {
+        float dt = rules.Spin.StepSeconds;
+        float decay = rules.Spin.DecayPerStep;
+        int mask = LoopLayers.TrackProbeMask;
+        Vector3 p = new(0f, start.Position.y, start.Position.z);
+        Vector3 v = new(0f, start.Velocity.y, start.Velocity.z);
+        float pitch = start.Pitch, rate = start.PitchRate, turned = 0f;
+        bool flipping = start.Flipping;
+        float releasedAt = flipping ? -1f : 0f;
+        int steps = (int)(HorizonSeconds / dt);
+        for (int i = 0; i < steps; i++)
+        {
+            float t = i * dt;
+            float rad = pitch * Mathf.Deg2Rad;
+            var up = new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad));
+            if (!Physics.Raycast(p, -up, rules.ProbeLength, mask) && !Physics.Raycast(p, up, rules.ProbeLength, mask))
+            {
+                bool was = flipping;
+                flipping = t < releaseAt;
+                if (was && !flipping) releasedAt = t;
+                if (flipping) releasedAt = -1f;
+            }
+
+            Vector3 a = rules.Gravity;
+            if (flipping)
+            {
+                rate = rules.Spin.SpinDegreesPerSecond;
+                a += up * rules.PushAcceleration;
+            }
+            else
+            {
+                rate *= decay;
+            }
+            float turn = rate * dt;
+            pitch += turn;
+            if (flipping) turned += turn;
+
+            float drag = v.magnitude / 210f * rules.AirRes;
+            v = (v + a * dt) * MathF.Max(0f, 1f - drag * dt);
+            Vector3 move = v * dt;
+            float length = move.magnitude;
+            Vector3 wheels = p - new Vector3(0f, TrackReader.RideHeight, 0f);
+            if (length > 1e-5f && Physics.Raycast(wheels, move / length, out RaycastHit hit, length, TrackLayer))
+            {
+                float seconds = (i + hit.distance / length) * dt;
+                return new FlightOutcome(true, seconds, TrackReader.SlopeOf(hit.normal), pitch, turned,
+                    releasedAt < 0f ? seconds : releasedAt, hit.point.z);
+            }
+            p += move;
+        }
+        return new FlightOutcome(false, HorizonSeconds, 0f, pitch, turned, releasedAt < 0f ? HorizonSeconds : releasedAt,
+            p.z);
+    }
+
+    private static readonly int TrackLayer = 1 << LoopLayers.Track;
+}
