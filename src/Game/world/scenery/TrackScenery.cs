@@ -244,7 +244,9 @@ public sealed class TrackScenery : MonoBehaviour
             bool nearLoop = Inside(keepClear, z, 0f);
             float front = nearLoop ? -3.4f : PropFront;
             (PropKind kind, float scale, float reach) = PickProp();
-            float x = MathF.Min(-rng.Range(2.5f, 16f), front - reach);
+            // Trees stand back from the track: close to the camera they would fill the sky.
+            float nearest = kind is PropKind.Pine or PropKind.Round ? 7f : 2.5f;
+            float x = MathF.Min(-rng.Range(nearest, MathF.Max(nearest + 4f, 16f)), front - reach);
             if (Inside(gaps, z, reach + 0.5f) || !BankTop(z, x, out float y)) continue;
             Prop(w, kind, scale, new Vector3(x, y - 0.05f, z));
             // A second, smaller thing close to the track now and then: bushes and stones.
