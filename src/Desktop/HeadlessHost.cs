@@ -22,7 +22,7 @@ public static class HeadlessHost
         long allocStart = 0, allocEnd = 0;
         double tickToMs = 1000.0 / Stopwatch.Frequency;
 
-        var memory = new ManagedMemorySampler();
+        var memory = new ManagedMemorySampler(options.Seconds!.Value);
         long runStart = Stopwatch.GetTimestamp();
         int done = 0;
         for (; done < frames && !session.QuitRequested && session.InputPlayer?.Failure is null; done++)

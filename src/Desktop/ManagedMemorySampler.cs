@@ -2,22 +2,32 @@ using System.Text.Json.Nodes;
 
 namespace Crankset.Desktop;
 
-/// <summary>The managed heap over a run, for the report's <c>managedMemoryMB</c>: sampled once a second
-/// of game time with <see cref="GC.GetTotalMemory(bool)"/> without forcing a collection, so sampling
-/// does not change what it measures. "start" is the first sample after the first minute (start-up and
-/// first loads settled), or the first sample of a shorter run; "peak" the largest sample of the run;
-/// "end" the last sample. Megabytes of 2^20 bytes.</summary>
+/// <summary>The managed heap over a run, for the report's <c>managedMemoryMB</c>. "start" and "end"
+/// are the live heap (after a full collection) at its highest within a window of game time: the
+/// minute after the first (start-up and first loads settled) and the run's last minute. The endless
+/// track keeps two or three pieces alive as it goes, a megabyte or so each, so a single sample would
+/// say more about the moment than about the game; the high point of a window compares like with
+/// like, and a leak shows as "end" above "start". "peak" is the largest heap seen in once-a-second
+/// samples taken without forcing a collection. Runs shorter than two minutes use their first and
+/// last samples. Megabytes of 2^20 bytes.</summary>
 public sealed class ManagedMemorySampler
 {
-    /// <summary>Game seconds before the "start" sample is taken.</summary>
+    /// <summary>Game seconds before the "start" window opens; the window is as long again.</summary>
     public const double WarmUpSeconds = 60;
 
+    private readonly double runSeconds;
     private double elapsed;
     private double nextSample = 1;
     private long? first;
-    private long? start;
+    private long startWindowHigh;
+    private long endWindowHigh;
     private long peak;
     private long last;
+
+    /// <param name="runSeconds">The game seconds the run is meant to last.</param>
+    public ManagedMemorySampler(double runSeconds) => this.runSeconds = runSeconds;
+
+    private bool LongRun => runSeconds >= 2 * WarmUpSeconds;
 
     /// <summary>After each frame of <paramref name="seconds"/> of game time.</summary>
     public void Frame(double seconds)
@@ -25,29 +35,32 @@ public sealed class ManagedMemorySampler
         elapsed += seconds;
         if (elapsed < nextSample) return;
         nextSample += 1;
-        Sample(GC.GetTotalMemory(false));
+        peak = Math.Max(peak, GC.GetTotalMemory(false));
+        first ??= GC.GetTotalMemory(true);
+        if (!LongRun) return;
+        if (elapsed >= WarmUpSeconds && elapsed < 2 * WarmUpSeconds)
+            startWindowHigh = Math.Max(startWindowHigh, GC.GetTotalMemory(true));
+        else if (elapsed >= runSeconds - WarmUpSeconds)
+            endWindowHigh = Math.Max(endWindowHigh, GC.GetTotalMemory(true));
     }
 
-    /// <summary>Takes a last sample at the end of the run.</summary>
-    public void Finish() => Sample(GC.GetTotalMemory(false));
-
-    private void Sample(long bytes)
+    /// <summary>Takes the live heap at the end of the run.</summary>
+    public void Finish()
     {
-        first ??= bytes;
-        last = bytes;
-        if (start is null && elapsed >= WarmUpSeconds) start = bytes;
-        peak = Math.Max(peak, bytes);
+        peak = Math.Max(peak, GC.GetTotalMemory(false));
+        last = GC.GetTotalMemory(true);
+        first ??= last;
     }
 
     public JsonObject ToJson()
     {
-        long s = start ?? first ?? 0;
+        bool windows = LongRun && startWindowHigh > 0 && endWindowHigh > 0;
         return new JsonObject
         {
-            ["start"] = Mb(s),
+            ["start"] = Mb(windows ? startWindowHigh : first ?? 0),
             ["peak"] = Mb(peak),
-            ["end"] = Mb(last),
-            ["startAfterSeconds"] = start is null ? 1 : WarmUpSeconds,
+            ["end"] = Mb(windows ? endWindowHigh : last),
+            ["window"] = windows ? "highest live heap in minute 2 and in the last minute" : "first and last sample",
         };
     }
 
