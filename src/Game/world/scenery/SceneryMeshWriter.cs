@@ -12,14 +12,36 @@ internal sealed class SceneryMeshWriter
     // Sized for a typical piece's near layer, so the lists do not regrow and copy while writing.
     private const int InitialVertices = 24576;
 
-    private readonly List<Vector3> positions = new(InitialVertices);
-    private readonly List<Vector3> normals = new(InitialVertices);
-    private readonly List<Color> colors = new(InitialVertices);
-    private readonly List<int> indices = new(InitialVertices);
+    /// <summary>Write buffers, kept between pieces: a piece is built on the main thread, one layer
+    /// at a time, so one spare set is enough and a new piece does not allocate them again.</summary>
+    private sealed class Buffers
+    {
+        public readonly List<Vector3> positions = new(InitialVertices);
+        public readonly List<Vector3> normals = new(InitialVertices);
+        public readonly List<Color> colors = new(InitialVertices);
+        public readonly List<int> indices = new(InitialVertices);
+    }
+
+    private static Buffers? spare;
+
+    private readonly Buffers buffers;
+    private readonly List<Vector3> positions;
+    private readonly List<Vector3> normals;
+    private readonly List<Color> colors;
+    private readonly List<int> indices;
     private readonly List<Mesh> finished = new();
     private readonly string meshName;
 
-    public SceneryMeshWriter(string meshName) => this.meshName = meshName;
+    public SceneryMeshWriter(string meshName)
+    {
+        this.meshName = meshName;
+        buffers = Interlocked.Exchange(ref spare, null) ?? new Buffers();
+        (positions, normals, colors, indices) = (buffers.positions, buffers.normals, buffers.colors, buffers.indices);
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+    }
 
     public int VertexCount => positions.Count + finished.Sum(m => m.vertexCount);
 
@@ -132,6 +154,7 @@ internal sealed class SceneryMeshWriter
         Flush();
         var result = new List<Mesh>(finished);
         finished.Clear();
+        spare = buffers;
         return result;
     }
 
