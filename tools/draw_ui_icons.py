@@ -194,7 +194,20 @@ def power():
     return union(arc(64, 68, 34, 10, 125, 415), capsule(64, 22, 64, 60, 10))
 
 
+def ring(cx, cy, r, thickness):
+    outer, inner = disc(cx, cy, r + thickness / 2.0), disc(cx, cy, r - thickness / 2.0)
+    return lambda x, y: outer(x, y) and not inner(x, y)
+
+
+def coin():
+    """A gold coin: dark rim, bright face, an inner ring and a glint, so a white tint shows it as is."""
+    rim, face, shade, glint = (0xC9, 0x7A, 0x08, 255), (0xFF, 0xC8, 0x2E, 255), (0xE8, 0xA1, 0x10, 255), (0xFF, 0xF1, 0xB0, 255)
+    return [(disc(64, 64, 60), rim), (disc(64, 61, 53), face), (ring(64, 61, 38, 7), shade),
+            (capsule(44, 40, 54, 32, 9), glint)]
+
+
 ICONS = {
+    "coin": coin(),
     "sound_on": toggle_icon(union(speaker(), sound_waves()), True),
     "sound_off": toggle_icon(speaker(), False),
     "vibration_on": toggle_icon(union(phone(), buzz_marks()), True),
