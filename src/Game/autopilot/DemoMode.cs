@@ -14,6 +14,7 @@ public sealed class DemoMode
     private KeyValueSnapshot? saved;
     private bool restoreOnUnload;
     private float idle;
+    private GameObject? label;
 
     public DemoMode(float idleSeconds)
     {
@@ -38,6 +39,7 @@ public sealed class DemoMode
         if (Running)
         {
             if (acted) Stop(pilot);
+            else ShowLabel();
             return;
         }
         if (acted || !OnStartMenu())
@@ -100,6 +102,22 @@ public sealed class DemoMode
         PlayerPrefs.Store.ReleaseWrites();
         saved = null;
     }
+
+    /// <summary>The in-run display's "DemoLabel" tells the onlooker that this is a demo and how to take
+    /// over; looked up again whenever a restart has brought in a new scene.</summary>
+    private void ShowLabel()
+    {
+        if (label == null)
+        {
+            GameObject? panel = UIManager.instance?.GamePanel;
+            label = panel?.transform.Find(DemoLabelName)?.gameObject;
+            if (label == null) return;
+        }
+        if (!label.activeSelf) label.SetActive(true);
+    }
+
+    /// <summary>Name of the label under the in-run display shown during a demo.</summary>
+    public const string DemoLabelName = "DemoLabel";
 
     private static bool OnStartMenu()
     {

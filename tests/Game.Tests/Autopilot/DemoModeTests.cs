@@ -35,6 +35,7 @@ public sealed class DemoModeTests
         Assert.True(UIManager.instance!.GamePanel!.activeInHierarchy);
         scene.Run(3f);
         Assert.True(Bike.bikeSpeed > 20f, $"demo rides at {Bike.bikeSpeed} km/h");
+        Assert.True(UIManager.instance!.GamePanel!.transform.Find(DemoMode.DemoLabelName)!.gameObject.activeInHierarchy);
     }
 
     [Fact]
