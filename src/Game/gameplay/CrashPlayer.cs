@@ -23,6 +23,14 @@ public sealed class CrashPlayer : MonoBehaviour
     /// <summary>How far back along z a revive starts when the crash was on a loop piece.</summary>
     public const float LoopSetBack = 50f;
 
+    /// <summary>How far above the bicycle a track surface means it has fallen under the track, m.</summary>
+    public const float UnderTrackReach = 40f;
+
+    /// <summary>How far ahead (then back) along z a revive looks for track to stand on when the crash
+    /// was not over the track, m, and the spacing of that search.</summary>
+    public const float ReviveSearchBack = 80f;
+    public const float ReviveSearchStep = 1f;
+
     private bicycle_code? bike;
 
     /// <summary>Not used; the respawn point is the bicycle controller's own crash location.</summary>
@@ -82,6 +90,11 @@ public sealed class CrashPlayer : MonoBehaviour
     protected override void Update()
     {
         if (bike is null) return;
+        if (!bike.crashed && !EnergyFinished && UnderTheTrack())
+        {
+            FallOut();
+            return;
+        }
         biker_logic? rider = bike.biker;
         if (rider is null || rider.health > 0f || bike.crashed || EnergyFinished) return;
 
@@ -123,17 +136,30 @@ public sealed class CrashPlayer : MonoBehaviour
             StartCoroutine(Revive());
             Debug.Log("Crashed");
         }
-        if (touched.CompareTag("TrackFall") && !bike.crashed)
-        {
-            if (bike.linkToStunt is not null) bike.linkToStunt.startFlip = false;
-            bike.crashed = true;
-            CrashPhysicsAndSound();
-            EndRun();
-            RideStats.Ended(RideStats.Fallout);
-            StartCoroutine(GameOver());
-            Debug.Log("Crashed");
-        }
+        if (touched.CompareTag("TrackFall") && !bike.crashed) FallOut();
     }
+
+    /// <summary>Game over: the bicycle left the track (a fall-out zone, or under the track).</summary>
+    private void FallOut()
+    {
+        if (bike!.linkToStunt is not null) bike.linkToStunt.startFlip = false;
+        bike.crashed = true;
+        CrashPhysicsAndSound();
+        EndRun();
+        RideStats.Ended(RideStats.Fallout);
+        StartCoroutine(GameOver());
+        Debug.Log("Crashed");
+    }
+
+    /// <summary>A "Track" surface straight above the bicycle: it has dropped through a hole and under
+    /// the track (a fall-out zone cannot fill every pit to its edges), where no riding goes on. Loop
+    /// rings are on their own layers, so riding inside a loop is not under the track.</summary>
+    private bool UnderTheTrack()
+        => Physics.Raycast(bike!.transform.position + Vector3.up * UnderTrackClearance, Vector3.up, UnderTrackReach,
+            1 << LoopLayers.Track);
+
+    /// <summary>A bicycle put back exactly onto a surface may sit a hair under it; this far under counts, m.</summary>
+    public const float UnderTrackClearance = 0.5f;
 
     /// <summary>A loop piece (first child "LoopEnd") puts the revive 50 units back along z and ends
     /// the loop boost; anything else puts it 1 unit up.</summary>
@@ -148,9 +174,36 @@ public sealed class CrashPlayer : MonoBehaviour
         }
         else
         {
-            at.y += 1f;
+            at = OnRideableTrack(at);
         }
         bike.crashLocation = at;
+    }
+
+    /// <summary>Where a revive from <paramref name="at"/> stands: 1 unit above where it crashed when
+    /// that is over the track, as the game always did. A crash under the track comes back on top of
+    /// it; one over a hole (a rider who hit a gap's far edge, or fell into the pit) on the first track
+    /// ahead, past the hole, else on the last track behind it; so the bicycle is never put back in a
+    /// pit. Nothing found within <see cref="ReviveSearchBack"/> either way: 1 unit above the crash.</summary>
+    internal static Vector3 OnRideableTrack(Vector3 at)
+    {
+        if (TopSurface(at, 0f, out float top) && at.y >= top && at.y - top <= NearTrack) return at + Vector3.up;
+        for (float d = 0f; d <= ReviveSearchBack; d += ReviveSearchStep)
+            if (TopSurface(at, d, out top)) return new Vector3(at.x, top + 1f, at.z + d);
+        for (float d = ReviveSearchStep; d <= ReviveSearchBack; d += ReviveSearchStep)
+            if (TopSurface(at, -d, out top)) return new Vector3(at.x, top + 1f, at.z - d);
+        return at + Vector3.up;
+    }
+
+    /// <summary>A bicycle this far above the top surface still rode on it (a crash is a touch of it), m.</summary>
+    public const float NearTrack = 4f;
+
+    /// <summary>Height of the topmost "Track" surface <paramref name="along"/> m ahead of <paramref name="at"/>.</summary>
+    private static bool TopSurface(Vector3 at, float along, out float height)
+    {
+        var origin = new Vector3(at.x, at.y + UnderTrackReach, at.z + along);
+        bool got = Physics.Raycast(origin, Vector3.down, out RaycastHit hit, UnderTrackReach + TrackProbeLength, 1 << LoopLayers.Track);
+        height = got ? hit.point.y : 0f;
+        return got;
     }
 
     private void CrashPhysicsAndSound()
