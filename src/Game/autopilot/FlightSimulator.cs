@@ -25,14 +25,13 @@ public readonly record struct FlightOutcome(bool Lands, float Seconds, float Slo
 public sealed class FlightSimulator
 {
     /// <summary>Longest flight looked at, s.</summary>
-    public const float HorizonSeconds = 3f;
+    public const float HorizonSeconds = 5f;
 
     /// <summary>Simulates the flight with the flip input wanted until <paramref name="releaseAt"/> s from now.</summary>
     public FlightOutcome Simulate(in FlightState start, in FlightRules rules, float releaseAt)
     {
         float dt = rules.Spin.StepSeconds;
         float decay = rules.Spin.DecayPerStep;
-        int mask = LoopLayers.TrackProbeMask;
         Vector3 p = new(0f, start.Position.y, start.Position.z);
         Vector3 v = new(0f, start.Velocity.y, start.Velocity.z);
         float pitch = start.Pitch, rate = start.PitchRate, turned = 0f;
@@ -42,9 +41,8 @@ public sealed class FlightSimulator
         for (int i = 0; i < steps; i++)
         {
             float t = i * dt;
-            float rad = pitch * Mathf.Deg2Rad;
-            var up = new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad));
-            if (!Physics.Raycast(p, -up, rules.ProbeLength, mask) && !Physics.Raycast(p, up, rules.ProbeLength, mask))
+            Vector3 up = UpAt(pitch);
+            if (ProbesClear(p, up, rules.ProbeLength))
             {
                 bool was = flipping;
                 flipping = t < releaseAt;
@@ -82,6 +80,19 @@ public sealed class FlightSimulator
         return new FlightOutcome(false, HorizonSeconds, 0f, pitch, turned, releasedAt < 0f ? HorizonSeconds : releasedAt,
             p.z);
     }
+
+    /// <summary>The bicycle's up at this pitch (degrees nose-up), in the riding plane.</summary>
+    public static Vector3 UpAt(float pitch)
+    {
+        float rad = pitch * Mathf.Deg2Rad;
+        return new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad));
+    }
+
+    /// <summary>True when the game's body probes from <paramref name="position"/> along <paramref name="up"/>
+    /// and its opposite both miss the track: only then does the flip input change.</summary>
+    public static bool ProbesClear(Vector3 position, Vector3 up, float probeLength)
+        => !Physics.Raycast(position, -up, probeLength, LoopLayers.TrackProbeMask)
+            && !Physics.Raycast(position, up, probeLength, LoopLayers.TrackProbeMask);
 
     private static readonly int TrackLayer = 1 << LoopLayers.Track;
 }

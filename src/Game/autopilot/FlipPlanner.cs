@@ -38,96 +38,106 @@ public readonly struct SpinRates
     public float StepSeconds { get; }
 }
 
-/// <summary>Decides, frame by frame in the air, whether the rider holds the flip input, so that the
-/// bicycle meets the track level with the landing slope after as many whole back flips as the flight
-/// allows: it simulates letting go now and letting go at the moments that would end one, two or three
-/// turns on the landing slope, and keeps the best plan that lands. A plan lands when the flight meets
-/// track (not a hole) with the pitch within <see cref="LandingToleranceDegrees"/> of the slope.
-/// Degrees nose-up, seconds.</summary>
+/// <summary>Decides, frame by frame in the air, whether the rider holds the flip input. The rule:
+/// start a flip only when the simulated flight has room for a whole paid turn, the turn to the
+/// landing slope after it and the wind-down, all while the game still counts the bicycle as in the
+/// air (the flip input only changes then); once a whole turn is counted, let go on the first frame
+/// whose simulated landing comes down level with the slope, or go round once more when the flight
+/// allows another turn after that. Degrees nose-up, seconds. Call <see cref="Reset"/> at each landing.</summary>
 public sealed class FlipPlanner
 {
-    /// <summary>Largest difference between pitch and slope at touch-down that rides away.</summary>
-    public const float LandingToleranceDegrees = 14f;
+    /// <summary>Largest nose-up difference between pitch and slope at touch-down aimed for, degrees: a
+    /// little nose-up lands on the rear wheel first; nose-down is never aimed for.</summary>
+    public const float LandingToleranceDegrees = 12f;
 
-    /// <summary>Most turns planned in one flight (counted from the slope: a take-off nose-up needs more
-    /// than one turn for a paid flip).</summary>
-    public const int MostTurns = 3;
+    /// <summary>Turn held beyond a whole turn before the flip counts as paid, degrees: the game
+    /// measures the turn frame by frame, so the last frame's share must not fall short.</summary>
+    public const float PaidMarginDegrees = 15f;
 
-    /// <summary>Air time a flip plan keeps between letting go and touching down, s: the wind-down, and
+    /// <summary>Air time a plan keeps between letting go and touching down, s: the wind-down, and
     /// room for what the simulation gets wrong.</summary>
     public const float MarginSeconds = 0.3f;
 
     private readonly FlightSimulator simulator = new();
+    private float turned;
+    private float lastPitch;
+    private bool wasFlipping;
 
-    /// <summary>The outcome of the plan chosen by the last <see cref="ShouldPedal"/> (for the log and tests).</summary>
+    /// <summary>The outcome last simulated (for the log and tests).</summary>
     public FlightOutcome Planned { get; private set; }
 
+    /// <summary>Degrees turned nose-up with the flip input on in this flight.</summary>
+    public float Turned => turned;
+
+    /// <summary>Forgets the flight (the bicycle is on the ground).</summary>
+    public void Reset()
+    {
+        turned = 0f;
+        wasFlipping = false;
+    }
+
     /// <summary>True to hold the flip input this frame. <paramref name="farEdgeZ"/> is where the track
-    /// goes on beyond the hole this flight crosses (−∞ for none): a plan landing short of it would fall
-    /// in or be pushed back onto the take-off, as the flip's push turns backwards over the top.</summary>
+    /// goes on beyond the hole or drop this flight crosses (−∞ for none): a plan landing short of it
+    /// would fall in or come down on the take-off.</summary>
     public bool ShouldPedal(in FlightState state, in FlightRules rules, float farEdgeZ)
     {
-        FlightOutcome now = simulator.Simulate(state, rules, 0f);
-        Planned = now;
+        if (state.Flipping && wasFlipping) turned += MathF.Max(0f, WrapSigned(state.Pitch - lastPitch));
+        wasFlipping = state.Flipping;
+        lastPitch = state.Pitch;
+
         float cap = rules.Spin.SpinDegreesPerSecond;
-        float bestScore = float.NegativeInfinity, leastMiss = Miss(now, farEdgeZ);
-        bool hold = false;
-        FlightOutcome closest = now;
-        for (int turns = 1; turns <= MostTurns; turns++)
+        float frameTurn = cap * rules.Spin.StepSeconds;
+        if (!state.Flipping)
         {
-            // Let go when the pitch, with the wind-down still to come, reaches the slope one more turn on.
-            float slope = now.Lands ? now.Slope : 0f;
-            float release = (slope + 360f * turns - state.Pitch) / cap - rules.Spin.CoastSeconds;
-            if (release <= 0f) continue;
+            // Not turning yet: start only with room for a whole paid turn and the turn to the slope,
+            // counted from now, so only once the input would start the turn now.
+            if (!FlightSimulator.ProbesClear(state.Position, FlightSimulator.UpAt(state.Pitch), rules.ProbeLength)) return false;
+            FlightOutcome glide = simulator.Simulate(state, rules, 0f);
+            Planned = glide;
+            if (!Lands(glide, farEdgeZ)) return false;
+            float coast = cap * rules.Spin.CoastSeconds;
+            float toSlope = Wrap360(glide.Slope - coast - state.Pitch - 360f - PaidMarginDegrees);
+            float release = (360f + PaidMarginDegrees + toSlope) / cap;
             FlightOutcome plan = simulator.Simulate(state, rules, release);
-            // Aim again at the slope actually met and the pitch actually reached.
-            if (plan.Lands)
-            {
-                float off = WrapSigned(plan.PitchAtLanding - plan.Slope);
-                if (MathF.Abs(off) > 2f && release - off / cap > 0f)
-                    plan = simulator.Simulate(state, rules, release - off / cap);
-            }
-            float miss = Miss(plan, farEdgeZ);
-            if (miss < leastMiss)
-            {
-                leastMiss = miss;
-                closest = plan;
-            }
-            int paid = (int)((plan.Turned + 20f) / 360f);
-            // A plan lets go while the game still counts the flight as air, with time to spare.
-            bool good = miss <= LandingToleranceDegrees && paid >= 1 && plan.Seconds - plan.ReleasedAt >= MarginSeconds;
-            float score = paid * 100f - miss;
-            if (good && score > bestScore)
-            {
-                bestScore = score;
-                hold = true;
-                Planned = plan;
-            }
+            Planned = plan;
+            return Fits(plan, farEdgeZ, release);
         }
-        if (hold) return true;
-        // Mid-turn with no good plan: whichever comes down closest to the slope.
-        if (state.Flipping && closest != now)
+
+        if (turned < 360f + PaidMarginDegrees)
         {
-            Planned = closest;
+            // Mid-turn: the game pays only a whole one, so it goes on.
+            return true;
+        }
+
+        FlightOutcome letGo = simulator.Simulate(state, rules, 0f);
+        Planned = letGo;
+        float off = WrapSigned(letGo.PitchAtLanding - letGo.Slope);
+        bool level = Lands(letGo, farEdgeZ) && off >= -frameTurn * 0.5f && off <= LandingToleranceDegrees;
+        if (!level) return true;
+        // Level now: one more turn if the flight has room for it, else let go.
+        FlightOutcome again = simulator.Simulate(state, rules, 360f / cap);
+        if (Fits(again, farEdgeZ, 360f / cap) && MathF.Abs(WrapSigned(again.PitchAtLanding - again.Slope)) <= LandingToleranceDegrees)
+        {
+            Planned = again;
             return true;
         }
         return false;
     }
 
-    /// <summary>How far off the landing is, degrees: nose-down counts double (the front wheel digs in),
-    /// a fall into the hole or short of its far side counts as upside down.</summary>
-    private static float Miss(in FlightOutcome o, float farEdgeZ)
+    /// <summary>The plan lets go when asked (the bicycle still counts as in the air then), with time
+    /// to spare, and lands past the far side.</summary>
+    private static bool Fits(in FlightOutcome plan, float farEdgeZ, float release)
+        => Lands(plan, farEdgeZ) && plan.ReleasedAt <= release + 0.05f && plan.Seconds - plan.ReleasedAt >= MarginSeconds;
+
+    private static bool Lands(in FlightOutcome o, float farEdgeZ) => o.Lands && o.LandingZ >= farEdgeZ;
+
+    /// <summary>The angle brought into 0 (inclusive) to 360 (exclusive).</summary>
+    public static float Wrap360(float degrees)
     {
-        if (!o.Lands || o.LandingZ < farEdgeZ) return 1000f;
-        float off = WrapSigned(o.PitchAtLanding - o.Slope);
-        return off < 0f ? -2f * off : off;
+        float w = degrees % 360f;
+        return w < 0f ? w + 360f : w;
     }
 
     /// <summary>The angle brought into −180 (inclusive) to 180 (exclusive).</summary>
-    public static float WrapSigned(float degrees)
-    {
-        float w = (degrees + 180f) % 360f;
-        if (w < 0f) w += 360f;
-        return w - 180f;
-    }
+    public static float WrapSigned(float degrees) => Wrap360(degrees + 180f) - 180f;
 }

@@ -40,6 +40,13 @@ public sealed class RideController
     /// <summary>Track looked at from a take-off for the hole it crosses, m.</summary>
     public const float TakeOffLookAhead = 12f;
 
+    /// <summary>How deep below a take-off the far side of what it crosses is looked for, m: a drop's
+    /// landing slope starts well below the lip.</summary>
+    public const float FarSideDepth = 60f;
+
+    /// <summary>How far past the far side a landing must come down, m: both wheels on the track.</summary>
+    public const float FarSideMargin = 1.5f;
+
     /// <summary>No faster than this in a sprint, km/h.</summary>
     public const float SprintTopKmh = 62f;
 
@@ -58,6 +65,7 @@ public sealed class RideController
         sprintHeld = false;
         airborne = false;
         farEdgeZ = float.NegativeInfinity;
+        planner.Reset();
         Decision = "waiting";
     }
 
@@ -86,6 +94,7 @@ public sealed class RideController
             return;
         }
 
+        if (airborne) planner.Reset();
         airborne = false;
         Vector3 p = view.Position;
         float ground = p.y - TrackReader.RideHeight;
@@ -116,12 +125,13 @@ public sealed class RideController
         return planner.ShouldPedal(state, rules, farEdgeZ);
     }
 
-    /// <summary>Where the track goes on past a hole just ahead of the take-off; −∞ when there is none.</summary>
+    /// <summary>Where the track goes on past a hole or drop just ahead of the take-off, with room for
+    /// the wheelbase; −∞ when there is none.</summary>
     private float FarEdgeAhead(BikeView view)
     {
         Vector3 p = view.Position;
-        return reader.HoleAhead(p.z, p.y - TrackReader.RideHeight - 1f, TakeOffLookAhead, out float at, out float length)
-            ? p.z + at + length
+        return reader.FarSideAhead(p.z, p.y - TrackReader.RideHeight, TakeOffLookAhead, FarSideDepth, out float far)
+            ? far + FarSideMargin
             : float.NegativeInfinity;
     }
 

@@ -53,6 +53,33 @@ public sealed class TrackReader
         return false;
     }
 
+    /// <summary>Where the track goes on past the first hole or drop within <paramref name="length"/> m
+    /// ahead of <paramref name="z"/>, looked for finely (a drop's landing may begin a stride past its lip)
+    /// and deep (down to <paramref name="depth"/> m below <paramref name="groundHeight"/>). False when
+    /// the track runs on under the bicycle all the way.</summary>
+    public bool FarSideAhead(float z, float groundHeight, float length, float depth, out float farZ)
+    {
+        const float step = 0.25f;
+        float reference = groundHeight;
+        bool inHole = false;
+        for (float d = 0f; d <= length + 30f; d += step)
+        {
+            if (!inHole)
+            {
+                if (d > length) break;
+                if (SurfaceAt(z + d, reference + 2f, 8f, out float h, out _)) reference = h;
+                else inHole = true;
+            }
+            else if (SurfaceAt(z + d, reference + 2f, depth, out _, out _))
+            {
+                farZ = z + d;
+                return true;
+            }
+        }
+        farZ = float.NegativeInfinity;
+        return false;
+    }
+
     /// <summary>Slope along +z of a surface with this normal, degrees (uphill positive).</summary>
     public static float SlopeOf(Vector3 normal) => MathF.Atan2(-normal.z, normal.y) * Mathf.Rad2Deg;
 }

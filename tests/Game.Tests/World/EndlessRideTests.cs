@@ -9,7 +9,7 @@ public sealed class EndlessRideTests
     public static readonly TheoryData<string> Templates = new()
     {
         "Track_Flat", "Track_Rollers", "Track_Kicker", "Track_BigJump",
-        "Track_Gap", "Track_Loop", "Track_Hurdles", "Track_Descent",
+        "Track_Gap", "Track_Loop", "Track_Hurdles", "Track_Descent", "Track_Cliff", "Track_Drop",
     };
 
     [Theory]
