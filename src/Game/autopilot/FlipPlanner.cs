@@ -56,7 +56,11 @@ public sealed class FlipPlanner
 
     /// <summary>Air time a plan keeps between letting go and touching down, s: the wind-down, and
     /// room for what the simulation gets wrong.</summary>
-    public const float MarginSeconds = 0.3f;
+    public const float MarginSeconds = 0.5f;
+
+    /// <summary>How far past the far side of the hole or drop a flip may start, m: the rider's head
+    /// sweeps about this far round the bicycle as it turns.</summary>
+    public const float ClearOfEdgeMetres = 1.5f;
 
     private readonly FlightSimulator simulator = new();
     private float turned;
@@ -92,6 +96,9 @@ public sealed class FlipPlanner
             // Not turning yet: start only with room for a whole paid turn and the turn to the slope,
             // counted from now, so only once the input would start the turn now.
             if (!FlightSimulator.ProbesClear(state.Position, FlightSimulator.UpAt(state.Pitch), rules.ProbeLength)) return false;
+            // Beside the take-off's face a turning rider would strike it head first: turn only once
+            // clear of it, over the landing side.
+            if (state.Position.z < farEdgeZ + ClearOfEdgeMetres) return false;
             FlightOutcome glide = simulator.Simulate(state, rules, 0f);
             Planned = glide;
             if (!Lands(glide, farEdgeZ)) return false;
