@@ -24,8 +24,8 @@ public sealed class FlipPieceTests
             new[] { scene.Session.Content.Templates.Get(piece) };
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
 
-        // The first piece, then two of the flip piece.
-        scene.Run(70f);
+        // The first piece, then two of the flip piece (the drop's low-gravity pickup makes its descent slow).
+        scene.Run(95f);
 
         Assert.Equal(0, SessionTotals.crashes);
         Assert.False(bike.crashed);
