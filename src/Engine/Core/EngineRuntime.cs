@@ -370,6 +370,7 @@ public sealed class EngineRuntime
                 TearDownObject(go);
                 if (go.transform.parent is Transform p) p.children.Remove(go.transform);
                 else go.scene?.roots.Remove(go);
+                go.transform.SeverDestroyedHierarchy();
                 break;
             case Component c:
                 TearDown(c);

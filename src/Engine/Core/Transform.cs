@@ -252,6 +252,19 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         return false;
     }
 
+    /// <summary>Unlinks a destroyed subtree from the inside: each object forgets its parent and its
+    /// children, so a stale reference to one destroyed object (a remembered ray-cast hit, say) holds
+    /// that object alone rather than everything it was part of.</summary>
+    internal void SeverDestroyedHierarchy()
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].SeverDestroyedHierarchy();
+            children[i].parentTransform = null;
+        }
+        children.Clear();
+    }
+
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
     /// <summary>Moves this object under <paramref name="newParent"/> (null for a scene root). With
