@@ -58,6 +58,11 @@ public sealed class FlipPlanner
     /// room for what the simulation gets wrong.</summary>
     public const float MarginSeconds = 0.5f;
 
+    /// <summary>Shortest predicted flight a flip is started in, s: a whole turn takes most of a
+    /// second, and on a short hop a small error in the prediction is the difference between a paid
+    /// flip and landing on the head.</summary>
+    public const float MinimumAirSeconds = 1.6f;
+
     /// <summary>How far past the far side of the hole or drop a flip may start, m: the rider's head
     /// sweeps about this far round the bicycle as it turns.</summary>
     public const float ClearOfEdgeMetres = 1.5f;
@@ -101,7 +106,7 @@ public sealed class FlipPlanner
             if (state.Position.z < farEdgeZ + ClearOfEdgeMetres) return false;
             FlightOutcome glide = simulator.Simulate(state, rules, 0f);
             Planned = glide;
-            if (!Lands(glide, farEdgeZ)) return false;
+            if (!Lands(glide, farEdgeZ) || glide.Seconds < MinimumAirSeconds) return false;
             float coast = cap * rules.Spin.CoastSeconds;
             float toSlope = Wrap360(glide.Slope - coast - state.Pitch - 360f - PaidMarginDegrees);
             float release = (360f + PaidMarginDegrees + toSlope) / cap;
