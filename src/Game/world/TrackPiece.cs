@@ -15,11 +15,10 @@ public sealed class TrackPiece : MonoBehaviour
         counted = false;
     }
 
-    /// <summary>Adds this piece to the alive count once, whichever of its own creation or the track
-    /// manager's fresh count comes first.</summary>
-    internal void CountIn(bool afterReset = false)
+    /// <summary>Adds this piece to the alive count once.</summary>
+    private void CountIn()
     {
-        if (counted && !afterReset) return;
+        if (counted) return;
         counted = true;
         TrackRunStats.PieceBorn();
     }

@@ -1,8 +1,9 @@
 namespace Crankset.Game;
 
-/// <summary>What the endless track did during the current run, for the run report: pieces created,
-/// the most pieces alive at once and the pickups taken by kind. Plain counters, reset when the game
-/// scene's track manager is created.</summary>
+/// <summary>What the endless track did in this session, for the run report: pieces created, the
+/// most pieces alive at once and the pickups taken by kind, over every run since the game started
+/// (a restart reloads the scene; a soak run is judged on all of it). Plain counters, reset when a
+/// session starts.</summary>
 public static class TrackRunStats
 {
     public static int piecesCreated;

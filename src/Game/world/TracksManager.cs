@@ -12,11 +12,4 @@ public sealed class TracksManager : MonoBehaviour
     /// <summary>The piece removed (10 s later) when the bicycle enters the next one; the scene sets
     /// the first piece, <see cref="TrackGenerate"/> the rest.</summary>
     public GameObject? prevTrack;
-
-    protected override void Awake()
-    {
-        // Pieces in the scene may have woken before the manager: count whatever is there now.
-        TrackRunStats.Reset();
-        foreach (TrackPiece piece in FindObjectsOfType<TrackPiece>()) piece.CountIn(afterReset: true);
-    }
 }

@@ -27,6 +27,7 @@ public sealed class GameSession : IDisposable
         LevelChange.ResetStatics();
         MoveGround.ResetStatics();
         SessionTotals.Reset();
+        TrackRunStats.Reset();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         // The built-in rider's virtual device sits in front of the touch-controls layer; disengaged it

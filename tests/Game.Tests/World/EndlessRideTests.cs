@@ -102,4 +102,19 @@ public sealed class EndlessRideTests
         Assert.Equal(rider.MaxPiecesAlive, TrackRunStats.piecesAliveMax);
         Assert.True(TrackRunStats.coins > 0 && TrackRunStats.hurdles > 0);
     }
+
+    [Fact]
+    public void The_track_counters_cover_the_session_across_a_restart()
+    {
+        using var rider = new TrackRider("Track_Flat");
+        rider.Ride(45f);
+        int created = TrackRunStats.piecesCreated;
+        Assert.True(created >= 1, "no piece was created");
+
+        UIManager.instance!.RestartGame();
+        rider.Scene.Run(1f);
+        Assert.Equal(created, TrackRunStats.piecesCreated);
+        // The old scene's pieces are gone and counted out; the new first piece is counted in.
+        Assert.Equal(EngineObject.FindObjectsOfType<TrackPiece>().Length, TrackRunStats.piecesAlive);
+    }
 }

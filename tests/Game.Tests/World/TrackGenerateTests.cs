@@ -13,6 +13,8 @@ public sealed class TrackGenerateTests : IDisposable
 
     public TrackGenerateTests()
     {
+        // The counters are the session's; a session starts them at zero.
+        TrackRunStats.Reset();
         GameObject template = GameObject.CreateDetached("Piece");
         template.AddComponent<TrackPiece>();
         Transform end = Child(template, "End", "Untagged", 50f).transform;
