@@ -4,16 +4,19 @@ namespace Crankset.Desktop;
 
 /// <summary>The managed heap over a run, for the report's <c>managedMemoryMB</c>. "start" and "end"
 /// are the live heap (after a full collection) at its highest within a window of game time: the
-/// minute after the first (start-up and first loads settled) and the run's last minute. The endless
+/// three minutes after the first (start-up and first loads settled) and the run's last three. The endless
 /// track keeps two or three pieces alive as it goes, a megabyte or so each, so a single sample would
 /// say more about the moment than about the game; the high point of a window compares like with
 /// like, and a leak shows as "end" above "start". "peak" is the largest heap seen in once-a-second
-/// samples taken without forcing a collection. Runs shorter than two minutes use their first and
-/// last samples. Megabytes of 2^20 bytes.</summary>
+/// samples taken without forcing a collection. Runs too short for both windows use their first
+/// and last samples. Megabytes of 2^20 bytes.</summary>
 public sealed class ManagedMemorySampler
 {
-    /// <summary>Game seconds before the "start" window opens; the window is as long again.</summary>
+    /// <summary>Game seconds before the "start" window opens.</summary>
     public const double WarmUpSeconds = 60;
+
+    /// <summary>Length of each window, game seconds: long enough for several pieces to come and go.</summary>
+    public const double WindowSeconds = 180;
 
     private readonly double runSeconds;
     private double elapsed;
@@ -27,7 +30,7 @@ public sealed class ManagedMemorySampler
     /// <param name="runSeconds">The game seconds the run is meant to last.</param>
     public ManagedMemorySampler(double runSeconds) => this.runSeconds = runSeconds;
 
-    private bool LongRun => runSeconds >= 2 * WarmUpSeconds;
+    private bool LongRun => runSeconds >= WarmUpSeconds + 2 * WindowSeconds;
 
     /// <summary>After each frame of <paramref name="seconds"/> of game time.</summary>
     public void Frame(double seconds)
@@ -38,9 +41,9 @@ public sealed class ManagedMemorySampler
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         first ??= GC.GetTotalMemory(true);
         if (!LongRun) return;
-        if (elapsed >= WarmUpSeconds && elapsed < 2 * WarmUpSeconds)
+        if (elapsed >= WarmUpSeconds && elapsed < WarmUpSeconds + WindowSeconds)
             startWindowHigh = Math.Max(startWindowHigh, GC.GetTotalMemory(true));
-        else if (elapsed >= runSeconds - WarmUpSeconds)
+        else if (elapsed >= runSeconds - WindowSeconds)
             endWindowHigh = Math.Max(endWindowHigh, GC.GetTotalMemory(true));
     }
 
@@ -60,7 +63,7 @@ public sealed class ManagedMemorySampler
             ["start"] = Mb(windows ? startWindowHigh : first ?? 0),
             ["peak"] = Mb(peak),
             ["end"] = Mb(windows ? endWindowHigh : last),
-            ["window"] = windows ? "highest live heap in minute 2 and in the last minute" : "first and last sample",
+            ["window"] = windows ? "highest live heap in minutes 2-4 and in the last three minutes" : "first and last sample",
         };
     }
 

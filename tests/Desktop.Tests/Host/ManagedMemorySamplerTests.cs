@@ -9,13 +9,13 @@ public sealed class ManagedMemorySamplerTests
     [Fact]
     public void Memory_still_held_in_the_last_minute_shows_as_end_above_start()
     {
-        var sampler = new ManagedMemorySampler(runSeconds: 150);
+        var sampler = new ManagedMemorySampler(runSeconds: 500);
         byte[]? held = null;
-        for (int second = 1; second <= 150; second++)
+        for (int second = 1; second <= 500; second++)
         {
             // Garbage in the start window, a lasting hold from the middle of the run on.
-            if (second < 125) _ = new byte[4 * Megabyte];
-            if (second == 125) held = new byte[8 * Megabyte];
+            if (second < 245) _ = new byte[4 * Megabyte];
+            if (second == 250) held = new byte[8 * Megabyte];
             sampler.Frame(1.0);
         }
         sampler.Finish();
