@@ -12,19 +12,15 @@ namespace Crankset.Benchmarks;
 public class CrashedFrameBenchmarks
 {
     private const int FramesPerIteration = 120;
-    private string dataDir = "";
+    private RidingSession riding = null!;
     private GameSession session = null!;
     private controlHub hub = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "crankset-bench-" + Guid.NewGuid().ToString("N"));
-        PlayerPrefs.Open(dataDir);
-        SavedPrefs.SetBool(PrefKeys.Privacy, true);
-        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-        PlayerPrefs.Close();
-        session = new GameSession(new GameSessionOptions { DataDir = dataDir, StartEndless = true, Offline = true });
+        riding = new RidingSession();
+        session = riding.Session;
         hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         for (int i = 0; i < 120; i++) Frame();
@@ -47,8 +43,6 @@ public class CrashedFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        session.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        riding.Dispose();
     }
 }

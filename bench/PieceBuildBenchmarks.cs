@@ -11,7 +11,7 @@ namespace Crankset.Benchmarks;
 [MemoryDiagnoser]
 public class PieceBuildBenchmarks
 {
-    private string dataDir = "";
+    private RidingSession riding = null!;
     private GameSession session = null!;
     private GameObject template = null!;
     private GameObject? piece;
@@ -22,12 +22,8 @@ public class PieceBuildBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "crankset-bench-" + Guid.NewGuid().ToString("N"));
-        PlayerPrefs.Open(dataDir);
-        SavedPrefs.SetBool(PrefKeys.Privacy, true);
-        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-        PlayerPrefs.Close();
-        session = new GameSession(new GameSessionOptions { DataDir = dataDir, StartEndless = true, Offline = true });
+        riding = new RidingSession();
+        session = riding.Session;
         for (int i = 0; i < 60; i++) session.Tick(1f / 60f);
         template = session.Content.Templates.Get(Template);
     }
@@ -49,8 +45,6 @@ public class PieceBuildBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        session.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        riding.Dispose();
     }
 }

@@ -12,7 +12,7 @@ namespace Crankset.Benchmarks;
 public class RideFrameBenchmarks
 {
     private const int FramesPerIteration = 120;
-    private string dataDir = "";
+    private RidingSession riding = null!;
     private GameSession session = null!;
     private controlHub hub = null!;
     private bicycle_code bike = null!;
@@ -21,12 +21,8 @@ public class RideFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "crankset-bench-" + Guid.NewGuid().ToString("N"));
-        PlayerPrefs.Open(dataDir);
-        SavedPrefs.SetBool(PrefKeys.Privacy, true);
-        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-        PlayerPrefs.Close();
-        session = new GameSession(new GameSessionOptions { DataDir = dataDir, StartEndless = true, Offline = true });
+        riding = new RidingSession();
+        session = riding.Session;
         hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         start = bike.transform.position + Vector3.up * 0.2f;
@@ -58,8 +54,6 @@ public class RideFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        session.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        riding.Dispose();
     }
 }

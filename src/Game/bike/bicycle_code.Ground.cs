@@ -60,22 +60,7 @@ public sealed partial class bicycle_code
         perfectLanding++;
         if (biker is not null) biker.health = HealthAfterPerfectLanding(biker.health);
         Debug.Log("Perfect");
-        ShowMessage("PERFECT!\nEnergy +7%");
-    }
-
-    /// <summary>Clones the in-run display's message template (child 1 of "GamePanel") for 3 seconds.</summary>
-    internal static void ShowMessage(string message)
-    {
-        GameObject? panel = GameObject.Find("GamePanel");
-        if (panel is null || panel.transform.childCount < 2) return;
-        Transform template = panel.transform.GetChild(1);
-        Transform clone = Instantiate(template, template.position, template.rotation);
-        clone.SetParent(panel.transform, true);
-        clone.localScale = template.localScale;
-        Text? text = clone.GetComponent<Text>();
-        if (text is not null) text.text = message;
-        clone.gameObject.SetActive(true);
-        Destroy(clone.gameObject, 3f);
+        PanelMessage.Show("PERFECT!\nEnergy +7%", 3f);
     }
 
     private void WheelContact(WheelCollider other, float v)

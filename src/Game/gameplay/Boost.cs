@@ -106,29 +106,13 @@ public sealed class Boost : MonoBehaviour
         if (rider is not null) rider.health = HealthAfterEnergy(rider.health);
         SpriteRenderer? sprite = GetComponentInChildren<SpriteRenderer>(true);
         if (sprite is not null) sprite.color = Transparent(sprite.color);
-        ShowPanelMessage("Energy +10%");
+        PanelMessage.Show("Energy +10%", 2f);
         PlayAndGo();
         TrackRunStats.energy++;
     }
 
     /// <summary>Energy after an energy pickup: +10, capped at 100 from above 90.</summary>
     internal static float HealthAfterEnergy(float health) => health <= 90f ? health + 10f : 100f;
-
-    /// <summary>Shows a copy of the in-run display's message template (child 1 of "GamePanel") with
-    /// <paramref name="message"/> for 2 s.</summary>
-    internal static void ShowPanelMessage(string message)
-    {
-        GameObject? panel = GameObject.Find("GamePanel");
-        if (panel is null || panel.transform.childCount < 2) return;
-        Transform template = panel.transform.GetChild(1);
-        Transform clone = Instantiate(template, template.position, template.rotation);
-        clone.SetParent(panel.transform, true);
-        clone.localScale = template.localScale;
-        Text? text = clone.GetComponent<Text>();
-        if (text is not null) text.text = message;
-        clone.gameObject.SetActive(true);
-        Destroy(clone.gameObject, 2f);
-    }
 
     private void FinishLine()
     {

@@ -34,7 +34,7 @@ public sealed class Hurdle : MonoBehaviour
         }
         biker_logic? rider = GameObject.FindWithTag("Player")?.GetComponent<biker_logic>();
         if (rider is not null) rider.health -= EnergyCost;
-        Boost.ShowPanelMessage("Energy -5%");
+        PanelMessage.Show("Energy -5%", 2f);
         Destroy(gameObject, 2f);
         TrackRunStats.hurdles++;
     }

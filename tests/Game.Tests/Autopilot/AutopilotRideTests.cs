@@ -9,14 +9,7 @@ public sealed class AutopilotRideTests
 {
     private static GameScene Riding(long coins)
     {
-        var scene = new GameScene(beforeLoad: dir =>
-        {
-            PlayerPrefs.Open(dir);
-            SavedPrefs.SetBool(PrefKeys.Privacy, true);
-            SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-            SavedPrefs.SetLong(PrefKeys.Coins, coins);
-            PlayerPrefs.Close();
-        });
+        GameScene scene = GameScene.ReturningPlayer(() => SavedPrefs.SetLong(PrefKeys.Coins, coins));
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
         return scene;

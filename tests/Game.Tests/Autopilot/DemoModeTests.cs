@@ -7,14 +7,10 @@ namespace Crankset.Game.Tests.Autopilot;
 /// back on the first real input and leaves the saved progress exactly as it found it.</summary>
 public sealed class DemoModeTests
 {
-    private static GameScene OnStartMenu() => new(beforeLoad: dir =>
+    private static GameScene OnStartMenu() => GameScene.ReturningPlayer(() =>
     {
-        PlayerPrefs.Open(dir);
-        SavedPrefs.SetBool(PrefKeys.Privacy, true);
-        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
         SavedPrefs.SetLong(PrefKeys.Coins, 120);
         PlayerPrefs.SetInt(PrefKeys.Level, 2);
-        PlayerPrefs.Close();
     });
 
     [Fact]

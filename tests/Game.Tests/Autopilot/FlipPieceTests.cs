@@ -11,13 +11,7 @@ public sealed class FlipPieceTests
     [InlineData("Track_Drop")]
     public void Off_a_flip_piece_it_is_paid_for_flips_and_rides_away_without_a_crash(string piece)
     {
-        using var scene = new GameScene(beforeLoad: dir =>
-        {
-            PlayerPrefs.Open(dir);
-            SavedPrefs.SetBool(PrefKeys.Privacy, true);
-            SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-            PlayerPrefs.Close();
-        });
+        using GameScene scene = GameScene.ReturningPlayer();
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
         GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!.tracks =

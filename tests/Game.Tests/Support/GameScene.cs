@@ -39,16 +39,22 @@ public sealed class GameScene : IDisposable
     /// into a run. For tests about riding.</summary>
     public static GameScene Riding(int seed = 1, InputScript? input = null)
     {
-        var game = new GameScene(seed: seed, input: input, beforeLoad: dir =>
+        GameScene game = ReturningPlayer(seed: seed, input: input);
+        UIManager.endless = true;
+        return game;
+    }
+
+    /// <summary>The scene for a player who has accepted the privacy notice and seen the tutorial;
+    /// <paramref name="stored"/> writes more saved progress before the scene loads (the store is open).</summary>
+    public static GameScene ReturningPlayer(Action? stored = null, string? dataDir = null, int seed = 1, InputScript? input = null)
+        => new(dataDir, seed: seed, input: input, beforeLoad: dir =>
         {
             PlayerPrefs.Open(dir);
             SavedPrefs.SetBool(PrefKeys.Privacy, true);
             SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+            stored?.Invoke();
             PlayerPrefs.Close();
         });
-        UIManager.endless = true;
-        return game;
-    }
 
     public void Dispose()
     {

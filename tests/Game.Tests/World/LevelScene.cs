@@ -13,14 +13,7 @@ internal sealed class LevelScene : IDisposable
     /// <param name="stored">Writes stored progress before the scene loads (the store is open).</param>
     public LevelScene(string? dataDir = null, Action? stored = null)
     {
-        Scene = new GameScene(dataDir, beforeLoad: dir =>
-        {
-            PlayerPrefs.Open(dir);
-            SavedPrefs.SetBool(PrefKeys.Privacy, true);
-            SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-            stored?.Invoke();
-            PlayerPrefs.Close();
-        });
+        Scene = GameScene.ReturningPlayer(stored, dataDir);
         UIManager.endless = true;
         Platform.Vibration = Pulses;
         Bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
