@@ -146,7 +146,10 @@ public sealed partial class pedalControls : MonoBehaviour
     {
         if (linkToBike is null) return;
         IInputLayer input = Platform.Input;
-        if (input.GetKeyDown(KeyCode.Space) && linkToBike.jump) StartCoroutine(StuntBunnyHope());
+        // Keys pressed on the pause screen are not stunts: a routine started now would wait out the
+        // pause and go off the moment the ride resumes.
+        bool keys = !linkToBike.gamePaused;
+        if (keys && input.GetKeyDown(KeyCode.Space) && linkToBike.jump) StartCoroutine(StuntBunnyHope());
 
         bool energyFinished = EnergyFinished;
         if (!startFlip || linkToBike.crashed || energyFinished || BothWheelsDown)
@@ -172,6 +175,7 @@ public sealed partial class pedalControls : MonoBehaviour
             QueueBackFlip();
         }
 
+        if (!keys) return;
         if (input.GetKeyDown(KeyCode.M)) StartCoroutine(StuntTurnLeft180());
         if (input.GetKeyDown(KeyCode.B)) StartCoroutine(StuntBunnyShiftRight());
         if (input.GetKeyDown(KeyCode.Slash)) StartCoroutine(StuntHoldForOneSecond());

@@ -66,6 +66,29 @@ public sealed class PauseFlowTests
     }
 
     [Fact]
+    public void A_stunt_key_pressed_while_paused_does_nothing_when_the_ride_resumes()
+    {
+        using var game = Load();
+        bicycle_code bicycle = Bicycle;
+        game.Run(1f);
+        Controller.PauseGame();
+        game.Run(0.1f);
+        InputSystem.InjectKeyDown(KeyCode.Space);
+        game.Run(1f / 60f);
+        InputSystem.InjectKeyUp(KeyCode.Space);
+        game.Run(0.5f);
+
+        Controller.ResumeGame();
+        float highest = bicycle.GetComponent<Rigidbody>()!.velocity.y;
+        for (int i = 0; i < 30; i++)
+        {
+            game.Run(1f / 60f);
+            highest = MathF.Max(highest, bicycle.GetComponent<Rigidbody>()!.velocity.y);
+        }
+        Assert.True(highest < 1.5f, $"the bicycle hopped after the pause ({highest:F1} m/s up)");
+    }
+
+    [Fact]
     public void Home_from_a_paused_run_unpauses_and_lands_on_the_start_menu()
     {
         using var game = Load();
