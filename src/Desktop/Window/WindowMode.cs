@@ -52,5 +52,5 @@ public static class WindowMode
     /// <summary>The stored high-definition choice decides the start level, and with it multisampling,
     /// which the window only takes on when it opens.</summary>
     private static int StoredQualityLevel()
-        => SavedPrefs.GetBool(PrefKeys.HD, PrefKeys.DefaultHD) ? 5 : QualitySettings.DefaultLevel;
+        => SavedPrefs.GetBool(PrefKeys.HD, PrefKeys.DefaultHD) ? UIManager.HdQuality : UIManager.NormalQuality;
 }

@@ -186,7 +186,7 @@ public sealed partial class bicycle_code
         {
             if (biker.ragDoll is not null)
             {
-                GameObject? ragdoll = GameObject.Find(biker.ragDoll.name + "(Clone)");
+                GameObject? ragdoll = GameObject.Find(RagdollCloneName(biker.ragDoll));
                 if (ragdoll is not null)
                 {
                     Debug.Log("Ragdoll");
@@ -230,5 +230,20 @@ public sealed partial class bicycle_code
     private static void Tint(MeshRenderer? renderer, Color c)
     {
         if (renderer is not null) renderer.material.color = c;
+    }
+
+    private GameObject? cloneNameOf;
+    private string cloneName = "";
+
+    /// <summary>The engine's name for a clone of <paramref name="ragDoll"/>, made once per template:
+    /// the restart looks it up every step the restart is held.</summary>
+    private string RagdollCloneName(GameObject ragDoll)
+    {
+        if (!ReferenceEquals(cloneNameOf, ragDoll))
+        {
+            cloneNameOf = ragDoll;
+            cloneName = ragDoll.name + "(Clone)";
+        }
+        return cloneName;
     }
 }

@@ -14,7 +14,11 @@ public sealed partial class bicycle_code
         Vector3 up = -down;
         WheelCollider front = coll_frontWheel!, rear = coll_rearWheel!;
 
-        if (!energyFinished && !BodyProbe(down) && !BodyProbe(up) && !front.isGrounded && !rear.isGrounded)
+        if (energyFinished) return;
+        // Nothing moves between the tests below, so each probe is cast once a step.
+        bool downHit = BodyProbe(down), upHit = BodyProbe(up);
+
+        if (!downHit && !upHit && !front.isGrounded && !rear.isGrounded)
         {
             checkSpeedBoost = true;
             checkPerfectLanding = true;
@@ -26,8 +30,7 @@ public sealed partial class bicycle_code
             return;
         }
 
-        if (energyFinished) return;
-        if (!BodyProbe(down) && !BodyProbe(up)) return;
+        if (!downHit && !upHit) return;
 
         jump = false;
         LerpFieldOfView(50f, dt);
@@ -36,7 +39,7 @@ public sealed partial class bicycle_code
             speedBoost = false;
             checkSpeedBoost = false;
         }
-        if (BodyProbe(up)) return;
+        if (upHit) return;
 
         if (WheelProbe(front, out float f) && WheelProbe(rear, out float r))
         {

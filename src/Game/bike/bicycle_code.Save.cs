@@ -18,7 +18,7 @@ public sealed partial class bicycle_code
         {
             PlayerPrefs.SetInt(PrefKeys.Level, levels.level);
             foreach (KeyValuePair<string, Color> entry in levels.color_dic)
-                SavedPrefs.SetColor(entry.Key + ".Color", entry.Value);
+                SavedPrefs.SetColor(PrefKeys.ColorKey(entry.Key), entry.Value);
         }
         PlayerPrefs.Save();
     }

@@ -38,9 +38,10 @@ public sealed class keyboardControls : MonoBehaviour
         bool fullPower = input.GetKey(KeyCode.Alpha2);
         if (!fullPower)
         {
-            hub.Vertical = input.GetAxis("Vertical") / ForwardDamping;
+            float forward = input.GetAxis("Vertical");
+            hub.Vertical = forward / ForwardDamping;
             // Backward input keeps its full strength.
-            if (input.GetAxis("Vertical") < 0f) hub.Vertical *= ForwardDamping;
+            if (forward < 0f) hub.Vertical *= ForwardDamping;
         }
         hub.Horizontal = input.GetAxis("Horizontal");
         if (fullPower) hub.Vertical = 1f;

@@ -99,7 +99,6 @@ public sealed partial class AdsManager
             ad.Destroy();
             requestInterstitial(InterstitialID);
         });
-        HideCover();
         CloseAdBreak();
     }
 
@@ -136,11 +135,7 @@ public sealed partial class AdsManager
         if (Timer) Timer!.text = "1";
         yield return new WaitForSeconds(0.7f);
         adBreakCountdown = null;
-        if (CoverShown)
-        {
-            HideCover();
-            CloseAdBreak();
-        }
+        if (CoverShown) CloseAdBreak();
     }
 
     private IEnumerator showInterstitialAfterBreak()

@@ -34,6 +34,8 @@ internal sealed class HouseAd
     private float shownAt;
     private float completedAt;
     private bool completed;
+    private int shownWhole = -1;
+    private bool shownCompleted;
     private Action? onCountdownDone;
     private Action<bool>? onEnded;
 
@@ -53,6 +55,7 @@ internal sealed class HouseAd
         onCountdownDone = countdownDone;
         onEnded = ended;
         completed = false;
+        shownWhole = -1;
         shownAt = AdClock.Now;
         IsShowing = true;
         badge.text = testAd ? "Test ad" : "Ad";
@@ -123,9 +126,15 @@ internal sealed class HouseAd
         double left = Math.Max(0.0, countdownSeconds - t);
         progress.fillAmount = (float)(left / countdownSeconds);
         int whole = (int)Math.Ceiling(left - 1e-4);
-        countdown.text = completed
-            ? (Pays(format) ? "Reward earned!" : "Thanks for watching")
-            : (Pays(format) ? "Reward in " : "Ad ends in ") + whole.ToString(CultureInfo.InvariantCulture) + "…";
+        // The text changes once a second; building it every frame would make two strings a frame.
+        if (whole != shownWhole || completed != shownCompleted)
+        {
+            shownWhole = whole;
+            shownCompleted = completed;
+            countdown.text = completed
+                ? (Pays(format) ? "Reward earned!" : "Thanks for watching")
+                : (Pays(format) ? "Reward in " : "Ad ends in ") + whole.ToString(CultureInfo.InvariantCulture) + "…";
+        }
 
         // Across the stage in four seconds, with a hop over an imagined bump in the middle.
         float lap = t / 4f - MathF.Floor(t / 4f);
