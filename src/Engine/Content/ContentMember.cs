@@ -64,6 +64,5 @@ internal sealed class ContentMember
         return null;
     }
 
-    private static bool IsEngineBase(Type t)
-        => t == typeof(object) || t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(MonoBehaviour);
+    private static bool IsEngineBase(Type t) => ComponentFields.IsEngineBase(t);
 }

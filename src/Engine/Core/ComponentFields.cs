@@ -35,6 +35,8 @@ public static class ComponentFields
         return result.ToArray();
     }
 
-    private static bool IsEngineBase(Type t)
+    /// <summary>The engine's own base classes (and object): where walks up a component's type for its
+    /// data members stop.</summary>
+    internal static bool IsEngineBase(Type t)
         => t == typeof(object) || t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(MonoBehaviour);
 }

@@ -550,15 +550,16 @@ public sealed class EngineRuntime
     internal GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        for (int i = 0; i < RootCount; i++) CollectActive(RootAt(i), go => go.tag == tag, list);
+        for (int i = 0; i < RootCount; i++) CollectActiveWithTag(RootAt(i), tag, list);
         return list.ToArray();
     }
 
-    private static void CollectActive(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    private static void CollectActiveWithTag(GameObject go, string tag, List<GameObject> into)
     {
         if (go.isDestroyed || !go.activeInHierarchy) return;
-        if (match(go)) into.Add(go);
-        foreach (Transform child in go.transform.children) CollectActive(child.gameObject, match, into);
+        if (go.tag == tag) into.Add(go);
+        List<Transform> children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectActiveWithTag(children[i].gameObject, tag, into);
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
@@ -577,7 +578,10 @@ public sealed class EngineRuntime
     {
         var list = new List<T>();
         for (int i = 0; i < RootCount; i++)
-            if (!RootAt(i).isDestroyed) RootAt(i).GetComponentsInChildren(includeInactive, list);
+        {
+            GameObject root = RootAt(i);
+            if (!root.isDestroyed) root.GetComponentsInChildren(includeInactive, list);
+        }
         return list.ToArray();
     }
 

@@ -53,9 +53,7 @@ internal static class PersistentCallBinder
         return withoutParameters;
     }
 
-    private static bool IsEngineBase(Type? t)
-        => t is null || t == typeof(object) || t == typeof(EngineObject) || t == typeof(Component)
-            || t == typeof(Behaviour) || t == typeof(MonoBehaviour);
+    private static bool IsEngineBase(Type? t) => t is null || ComponentFields.IsEngineBase(t);
 
     /// <summary>A call of <paramref name="m"/> on <paramref name="c"/> with no value; made once at binding.</summary>
     public static Action Bind(Component c, MethodInfo m, string? argument)

@@ -123,10 +123,7 @@ public class UiEvent : UiEventBase
     {
         if (!listenersChanged) return;
         listenersChanged = false;
-        snapshotCount = listeners?.Count ?? 0;
-        if (snapshot.Length < snapshotCount) snapshot = new Action[snapshotCount];
-        for (int i = 0; i < snapshotCount; i++) snapshot[i] = listeners![i];
-        for (int i = snapshotCount; i < snapshot.Length; i++) snapshot[i] = null!;
+        ListenerSnapshot.Take(listeners, ref snapshot, out snapshotCount);
     }
 
     private static void Run(Action a)
@@ -180,9 +177,7 @@ public class UiEvent<T> : UiEventBase
         if (listenersChanged)
         {
             listenersChanged = false;
-            snapshotCount = listeners?.Count ?? 0;
-            if (snapshot.Length < snapshotCount) snapshot = new Action<T>[snapshotCount];
-            for (int i = 0; i < snapshotCount; i++) snapshot[i] = listeners![i];
+            ListenerSnapshot.Take(listeners, ref snapshot, out snapshotCount);
         }
         for (int i = 0; i < snapshotCount; i++) Run(snapshot[i], value);
     }
@@ -210,5 +205,19 @@ public class UiEvent<T> : UiEventBase
             call = _ => plain();
         }
         (bindings ??= new List<Action<T>>()).Add(call);
+    }
+}
+
+/// <summary>The copy of an event's listeners that an invocation runs over, so listeners may add or
+/// remove listeners while they run; slots past the count are cleared so removed listeners are not kept.</summary>
+internal static class ListenerSnapshot
+{
+    public static void Take<TDelegate>(List<TDelegate>? listeners, ref TDelegate[] snapshot, out int count)
+        where TDelegate : Delegate
+    {
+        count = listeners?.Count ?? 0;
+        if (snapshot.Length < count) snapshot = new TDelegate[count];
+        for (int i = 0; i < count; i++) snapshot[i] = listeners![i];
+        for (int i = count; i < snapshot.Length; i++) snapshot[i] = null!;
     }
 }

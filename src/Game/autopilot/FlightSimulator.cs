@@ -42,7 +42,8 @@ public sealed class FlightSimulator
         {
             float t = i * dt;
             Vector3 up = UpAt(pitch);
-            if (ProbesClear(p, up, rules.ProbeLength))
+            // Once let go the input stays off, so the probes can change nothing more: skip their casts.
+            if ((flipping || t < releaseAt) && ProbesClear(p, up, rules.ProbeLength))
             {
                 bool was = flipping;
                 flipping = t < releaseAt;

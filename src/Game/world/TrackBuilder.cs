@@ -141,10 +141,7 @@ public sealed class TrackBuilder : MonoBehaviour
         heading = headingAfter * Mathf.Deg2Rad;
         float top = MathF.Min(from.y, at.y) - 2.5f;
         const float depth = 14f;
-        GameObject fall = Child("TrackFall", "TrackFall", 0, new Vector3(0f, top - depth * 0.5f, from.x + length * 0.5f));
-        var box = fall.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(6f, depth, length);
+        Trigger(transform, "TrackFall", "TrackFall", new Vector3(0f, top - depth * 0.5f, from.x + length * 0.5f), new Vector3(6f, depth, length));
         // A floor well below the zone keeps whatever falls from falling for ever.
         GameObject floor = Child("GapFloor", "Untagged", 0, new Vector3(0f, top - depth - 0.5f, from.x + length * 0.5f));
         floor.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, length + 20f);

@@ -35,15 +35,14 @@ internal sealed class SceneryMeshWriter
     public SceneryMeshWriter(string meshName)
     {
         this.meshName = meshName;
-        buffers = Interlocked.Exchange(ref spare, null) ?? new Buffers();
+        buffers = spare ?? new Buffers();
+        spare = null;
         (positions, normals, colors, indices) = (buffers.positions, buffers.normals, buffers.colors, buffers.indices);
         positions.Clear();
         normals.Clear();
         colors.Clear();
         indices.Clear();
     }
-
-    public int VertexCount => positions.Count + finished.Sum(m => m.vertexCount);
 
     /// <summary>One flat triangle facing <paramref name="outward"/> (winding is fixed here).</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
