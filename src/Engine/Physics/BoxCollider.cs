@@ -15,13 +15,13 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
+        set => SetShape(ref centerValue, value);
     }
 
     public Vector3 size
     {
         get => sizeValue;
-        set { sizeValue = value; ShapeChanged(); }
+        set => SetShape(ref sizeValue, value);
     }
 
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)

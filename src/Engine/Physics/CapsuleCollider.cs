@@ -18,26 +18,26 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
+        set => SetShape(ref centerValue, value);
     }
 
     public float radius
     {
         get => radiusValue;
-        set { radiusValue = value; ShapeChanged(); }
+        set => SetShape(ref radiusValue, value);
     }
 
     public float height
     {
         get => heightValue;
-        set { heightValue = value; ShapeChanged(); }
+        set => SetShape(ref heightValue, value);
     }
 
     /// <summary>Local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
     public int direction
     {
         get => directionValue;
-        set { directionValue = Math.Clamp(value, 0, 2); ShapeChanged(); }
+        set => SetShape(ref directionValue, Math.Clamp(value, 0, 2));
     }
 
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)

@@ -31,7 +31,7 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => trigger;
-        set { if (trigger != value) { trigger = value; ShapeChanged(); } }
+        set => SetShape(ref trigger, value);
     }
 
     /// <summary>Coulomb friction coefficient (0 ice, 1 rubber on rock); two touching colliders use the
@@ -39,14 +39,14 @@ public abstract class Collider : Behaviour
     public float friction
     {
         get => frictionValue;
-        set { if (frictionValue != value) { frictionValue = value; ShapeChanged(); } }
+        set => SetShape(ref frictionValue, value);
     }
 
     /// <summary>Restitution, 0 (no bounce) to 1.</summary>
     public float bounciness
     {
         get => bouncinessValue;
-        set { if (bouncinessValue != value) { bouncinessValue = value; ShapeChanged(); } }
+        set => SetShape(ref bouncinessValue, value);
     }
 
     private int group;
@@ -82,6 +82,14 @@ public abstract class Collider : Behaviour
 
     /// <summary>Adds this collider's shapes, at unit density, to a body's mass sums.</summary>
     internal abstract void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement);
+
+    /// <summary>Sets a shape value of a derived collider; an unchanged value rebuilds nothing.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
+    }
 
     /// <summary>Marks the shapes for rebuilding at the next step (setters of derived colliders).</summary>
     protected void ShapeChanged()

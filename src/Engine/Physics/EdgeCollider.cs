@@ -25,7 +25,7 @@ public sealed class EdgeCollider : Collider
     public bool loop
     {
         get => loopValue;
-        set { loopValue = value; ShapeChanged(); }
+        set => SetShape(ref loopValue, value);
     }
 
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)

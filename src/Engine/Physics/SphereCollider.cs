@@ -13,13 +13,13 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
+        set => SetShape(ref centerValue, value);
     }
 
     public float radius
     {
         get => radiusValue;
-        set { radiusValue = value; ShapeChanged(); }
+        set => SetShape(ref radiusValue, value);
     }
 
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)
