@@ -33,26 +33,26 @@ public sealed class RectTransform : Component
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { anchorMinValue = value; Relayout(); }
+        set => SetLayout(ref anchorMinValue, value);
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { anchorMaxValue = value; Relayout(); }
+        set => SetLayout(ref anchorMaxValue, value);
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { pivotValue = value; Relayout(); }
+        set => SetLayout(ref pivotValue, value);
     }
 
     /// <summary>Size beyond the anchored span, in canvas units (the plain size when both anchors coincide).</summary>
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set { sizeDeltaValue = value; Relayout(); }
+        set => SetLayout(ref sizeDeltaValue, value);
     }
 
     /// <summary>The pivot's offset from the anchor point, in canvas units.</summary>
@@ -225,6 +225,14 @@ public sealed class RectTransform : Component
         }
         p.PlaceChain();
         PlaceSelf(p.rect, true);
+    }
+
+    /// <summary>Sets a layout value; an unchanged one leaves the subtree where it is.</summary>
+    private void SetLayout(ref Vector2 field, Vector2 value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Relayout();
     }
 
     private void Relayout()
