@@ -40,7 +40,7 @@ public static class Program
             if (options.Headless) return HeadlessHost.Run(options);
             return WindowMode.Run(options);
         }
-        catch (Exception e) when (e is GameStartException)
+        catch (GameStartException e)
         {
             Console.Error.WriteLine($"crankset: {e.Message}");
             return 1;

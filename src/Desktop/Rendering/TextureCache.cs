@@ -114,15 +114,14 @@ public static class TextureCache
             for (int x = 0; x < w; x++)
             {
                 Engine.Color c = pixels[src + x];
-                rgba[dst++] = ToByte(c.r);
-                rgba[dst++] = ToByte(c.g);
-                rgba[dst++] = ToByte(c.b);
-                rgba[dst++] = ToByte(c.a);
+                rgba[dst++] = GpuMeshes.ToByte(c.r);
+                rgba[dst++] = GpuMeshes.ToByte(c.g);
+                rgba[dst++] = GpuMeshes.ToByte(c.b);
+                rgba[dst++] = GpuMeshes.ToByte(c.a);
             }
         }
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static GpuTexture White()
     {

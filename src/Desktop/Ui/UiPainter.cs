@@ -455,8 +455,6 @@ public static class UiPainter
         }
     }
 
-    private static Raylib_cs.Color ToRaylib(EngineColor c)
-        => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => SceneRenderer.ToRl(c, opaque: false);
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

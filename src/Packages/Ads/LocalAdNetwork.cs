@@ -90,34 +90,30 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     public IRewardedAd CreateRewardedAd(string adUnitId) => new LocalRewardedAd(this, adUnitId);
 
     public void LoadRewardedInterstitialAd(string adUnitId, AdRequest request, Action<IRewardedInterstitialAd?, AdError?> onLoaded)
-    {
-        ArgumentNullException.ThrowIfNull(onLoaded);
-        RequestFill(error =>
+        => LoadWhenFilled<IRewardedInterstitialAd>(() =>
         {
-            if (error is not null)
-            {
-                onLoaded(null, error);
-                return;
-            }
             var ad = new LocalRewardedInterstitialAd(this, adUnitId);
             ad.Core.MarkLoaded();
-            onLoaded(ad, null);
-        });
-    }
+            return ad;
+        }, onLoaded);
 
     public void LoadAppOpenAd(string adUnitId, AdOrientation orientation, AdRequest request, Action<IAppOpenAd?, AdError?> onLoaded)
+        => LoadWhenFilled<IAppOpenAd>(() =>
+        {
+            var ad = new LocalAppOpenAd(this, adUnitId);
+            ad.Core.MarkLoaded();
+            return ad;
+        }, onLoaded);
+
+    /// <summary>The formats loaded in one call: after the latency, a loaded ad from
+    /// <paramref name="makeLoaded"/> when filled, else the error.</summary>
+    private void LoadWhenFilled<TAd>(Func<TAd> makeLoaded, Action<TAd?, AdError?> onLoaded) where TAd : class
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
         RequestFill(error =>
         {
-            if (error is not null)
-            {
-                onLoaded(null, error);
-                return;
-            }
-            var ad = new LocalAppOpenAd(this, adUnitId);
-            ad.Core.MarkLoaded();
-            onLoaded(ad, null);
+            if (error is not null) onLoaded(null, error);
+            else onLoaded(makeLoaded(), null);
         });
     }
 
