@@ -68,6 +68,10 @@ public sealed partial class bicycle_code : MonoBehaviour
     private MeshRenderer? rearWheelRenderer;
     private CrashPlayer? crashPlayer;
 
+    /// <summary>The rider's energy has run out (the crash controller's flag on <see cref="biker"/>);
+    /// false while there is no crash controller.</summary>
+    internal bool EnergyOut => crashPlayer?.EnergyFinished ?? false;
+
     private static readonly Color WheelBlack = new(0f, 0f, 0f, 1f);
     private static readonly Color WheelGreen = new(0f, 1f, 0f, 1f);
 }

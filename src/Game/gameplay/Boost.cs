@@ -26,8 +26,7 @@ public sealed class Boost : MonoBehaviour
         if (!other.gameObject.CompareTag("bicycle")) return;
         bicycle_code? bike = other.transform.root.GetComponent<bicycle_code>();
         if (bike is null) return;
-        CrashPlayer? crash = bike.biker?.GetComponentInChildren<CrashPlayer>(true);
-        bool energyFinished = crash is not null && crash.EnergyFinished;
+        bool energyFinished = bike.EnergyOut;
 
         if (!energyFinished && !bike.crashed)
         {

@@ -73,7 +73,6 @@ public sealed partial class pedalControls : MonoBehaviour
     }
 
     private Rigidbody? bikeBody;
-    private CrashPlayer? crashPlayer;
 
     protected override void Start()
     {
@@ -195,14 +194,7 @@ public sealed partial class pedalControls : MonoBehaviour
 
     private static Vector3 Flat(Vector3 v) => new(0f, v.y, v.z);
 
-    private bool EnergyFinished
-    {
-        get
-        {
-            crashPlayer ??= linkToBike?.biker?.GetComponentInChildren<CrashPlayer>(true);
-            return crashPlayer?.EnergyFinished ?? false;
-        }
-    }
+    private bool EnergyFinished => linkToBike?.EnergyOut ?? false;
 
     private bool BothWheelsDown => (linkToBike!.coll_frontWheel?.isGrounded ?? false) && (linkToBike.coll_rearWheel?.isGrounded ?? false);
 

@@ -104,8 +104,7 @@ public sealed class LevelChange : MonoBehaviour
         if (!other.CompareTag("bicycle")) return;
         bicycle_code? bicycle = other.transform.root.GetComponent<bicycle_code>();
         if (bicycle is null || bicycle.crashed) return;
-        CrashPlayer? crash = bicycle.biker?.GetComponentInChildren<CrashPlayer>(true);
-        if (crash is not null && crash.EnergyFinished) return;
+        if (bicycle.EnergyOut) return;
         if (!CompareTag("LevelCheckpoint")) return;
 
         temp_pos = transform.position;

@@ -12,7 +12,6 @@ public sealed class LoopLayerGate : MonoBehaviour
     public bool toExit;
 
     private bicycle_code? bike;
-    private CrashPlayer? crash;
 
     protected override void Awake()
     {
@@ -35,7 +34,6 @@ public sealed class LoopLayerGate : MonoBehaviour
         if (!toExit || !LoopLayers.PastTheTop) return;
         bike ??= GameObject.FindWithTag("bicycle")?.transform.root.GetComponent<bicycle_code>();
         if (bike is null) return;
-        crash ??= bike.biker?.GetComponentInChildren<CrashPlayer>(true);
-        if (bike.crashed || CrashPlayer.Revived || (crash is not null && crash.EnergyFinished)) LoopLayers.ToEntry();
+        if (bike.crashed || CrashPlayer.Revived || bike.EnergyOut) LoopLayers.ToEntry();
     }
 }

@@ -24,7 +24,6 @@ public sealed class MoveGround : MonoBehaviour
     // The bicycle and its crash controller are looked up once per target.
     private Transform? resolvedTarget;
     private bicycle_code? targetBike;
-    private CrashPlayer? targetCrash;
 
     /// <summary>Clears the process-wide flag, as a fresh start of the program has it.</summary>
     public static void ResetStatics() => moveDown = false;
@@ -34,8 +33,7 @@ public sealed class MoveGround : MonoBehaviour
         GameObject? panel = UIManager.instance?.GamePanel;
         if (panel is null || !panel.activeInHierarchy || target is null) return;
         Resolve();
-        if (targetBike is not null && targetBike.crashed) return;
-        if (targetCrash is not null && targetCrash.EnergyFinished) return;
+        if (targetBike is not null && (targetBike.crashed || targetBike.EnergyOut)) return;
 
         Vector3 p = transform.position;
         transform.position = new Vector3(p.x, p.y, target.position.z + LeadUnits);
@@ -48,6 +46,5 @@ public sealed class MoveGround : MonoBehaviour
         if (ReferenceEquals(resolvedTarget, target) && (targetBike is null || targetBike)) return;
         resolvedTarget = target;
         targetBike = target!.GetComponent<bicycle_code>();
-        targetCrash = targetBike?.biker?.GetComponentInChildren<CrashPlayer>(true);
     }
 }
