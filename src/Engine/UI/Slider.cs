@@ -26,19 +26,34 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     public float minValue
     {
         get => minValueField;
-        set => ChangeRange(() => minValueField = value);
+        set
+        {
+            float before = this.value;
+            minValueField = value;
+            AfterRangeChange(before);
+        }
     }
 
     public float maxValue
     {
         get => maxValueField;
-        set => ChangeRange(() => maxValueField = value);
+        set
+        {
+            float before = this.value;
+            maxValueField = value;
+            AfterRangeChange(before);
+        }
     }
 
     public bool wholeNumbers
     {
         get => wholeNumbersField;
-        set => ChangeRange(() => wholeNumbersField = value);
+        set
+        {
+            float before = this.value;
+            wholeNumbersField = value;
+            AfterRangeChange(before);
+        }
     }
 
     /// <summary>The value, kept within the range (and whole when <see cref="wholeNumbers"/>). While content
@@ -96,10 +111,9 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         if (notify && live && before != value) onValueChanged.Invoke(value, gameObject);
     }
 
-    private void ChangeRange(Action change)
+    /// <summary>After a change of the range: the value kept within it, shown, and reported if it moved.</summary>
+    private void AfterRangeChange(float before)
     {
-        float before = value;
-        change();
         if (!live) return;
         valueField = Clamp(valueField);
         UpdateVisuals();

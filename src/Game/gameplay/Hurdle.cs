@@ -15,10 +15,15 @@ public sealed class Hurdle : MonoBehaviour
     /// rider, so a hurdle costs energy, not the ride.</summary>
     public static readonly int PieceLayer = LayerMask.NameToLayer("TransparentFX");
 
+    private static readonly int BicycleLayer = LayerMask.NameToLayer("Bicycle");
+    private static readonly int RiderLayer = LayerMask.NameToLayer("Rider");
+
+    // Applied by each hurdle: the collision matrix belongs to the physics world, which a new scene
+    // session may have started afresh.
     protected override void Awake()
     {
-        Physics.IgnoreLayerCollision(PieceLayer, LayerMask.NameToLayer("Bicycle"));
-        Physics.IgnoreLayerCollision(PieceLayer, LayerMask.NameToLayer("Rider"));
+        Physics.IgnoreLayerCollision(PieceLayer, BicycleLayer);
+        Physics.IgnoreLayerCollision(PieceLayer, RiderLayer);
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -78,6 +78,7 @@ public sealed class TrackScenery : MonoBehaviour
         rng = new SceneryRng(seed);
         palette = SceneryPalette.For(theme);
         profile = TrackProfile.Of(transform, LoopLayers.Track);
+        groundZ0 = groundZ1 = float.NaN;
         if (profile.IsEmpty) return;
         gaps = profile.Gaps();
         keepClear = LoopStretches();
@@ -143,10 +144,28 @@ public sealed class TrackScenery : MonoBehaviour
     private bool BankTop(float z, float x, out float y)
     {
         y = 0f;
-        if (!profile.TryHeight(z, out _) || !profile.TryGroundLevel(z, 6f, out float ground)) return false;
+        if (!GroundAt(z, out float ground)) return false;
         float back = Mathf.Clamp01((BankFront - x) / (BankFront - BankBack));
         y = ground - BankDrop + BankRise * back * back;
         return true;
+    }
+
+    // The bank asks for the ground at the same two z a step over and over, once for each x; the
+    // last two answers are kept.
+    private float groundZ0 = float.NaN, groundZ1 = float.NaN, groundY0, groundY1;
+    private bool groundHas0, groundHas1;
+
+    /// <summary>The ground level the bank follows at <paramref name="z"/>, or false where there is none.</summary>
+    private bool GroundAt(float z, out float ground)
+    {
+        if (z == groundZ0) { ground = groundY0; return groundHas0; }
+        if (z == groundZ1) { ground = groundY1; return groundHas1; }
+        ground = 0f;
+        bool has = profile.TryHeight(z, out _) && profile.TryGroundLevel(z, 6f, out ground);
+        if (!has) ground = 0f;
+        (groundZ1, groundY1, groundHas1) = (groundZ0, groundY0, groundHas0);
+        (groundZ0, groundY0, groundHas0) = (z, ground, has);
+        return has;
     }
 
     // The bank: a strip of ground behind the track, its top in three shaded bands, its front and
