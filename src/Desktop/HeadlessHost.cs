@@ -60,6 +60,8 @@ public static class HeadlessHost
             report.Set("earned", Game.UIManager.TotalEarned);
             report.Set("coins", Game.SavedPrefs.GetLong(Game.PrefKeys.Coins));
             report.Set("revives", Game.RideStats.revives);
+            report.Set("bike", Game.BikePlayerManager.instance?.BikeModel);
+            report.Set("rider", Game.BikePlayerManager.instance?.RiderModel);
             report.Set("level", GameObject.FindWithTag("LevelCheckpoint")?.GetComponent<Game.LevelChange>()?.level ?? 0);
             report.Set("managedMemoryMB", memory.ToJson());
             report.Set("runs", Game.SessionTotals.runs);

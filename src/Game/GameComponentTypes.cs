@@ -12,7 +12,7 @@ public static class GameComponentTypes
         registry.Register<keyboardControls>();
         registry.Register<bicycle_code>();
         registry.Register<CameraFollow>();
-        registry.Register<BikeSpawnLinks>();
+        registry.Register<BikePlayerManager>();
         registry.Register<biker_logic>();
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();

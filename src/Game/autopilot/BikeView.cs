@@ -13,7 +13,7 @@ public sealed class BikeView
     /// <summary>Finds the bicycle of the current scene if it is not known yet; false when there is none.</summary>
     public bool Refresh()
     {
-        if (Bike is not null && Bike.gameObject.Scene is not null && Body is not null) return true;
+        if (Bike && Bike!.gameObject.Scene is not null && Body is not null) return true;
         Forget();
         GameObject? tagged = GameObject.FindWithTag("bicycle");
         bicycle_code? bike = tagged?.transform.root.GetComponent<bicycle_code>();

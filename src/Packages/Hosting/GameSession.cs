@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
         AnalyticsManager.ResetStatics();
         LevelChange.ResetStatics();
         MoveGround.ResetStatics();
+        BikePlayerManager.ResetStatics();
         SessionTotals.Reset();
         TrackRunStats.Reset();
         Runtime = new EngineRuntime();

@@ -45,6 +45,8 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
             Assert.Equal(JsonValueKind.Object, r.GetProperty("analyticsEvents").ValueKind);
             Assert.Equal(1, r.GetProperty("level").GetInt32()); // a first start's endless checkpoint
+            Assert.Equal("Bike1", r.GetProperty("bike").GetString());
+            Assert.Equal("Boy_Parabole_A", r.GetProperty("rider").GetString());
             return r.GetProperty("stateHash").GetString()!;
         }
         Assert.Equal(Hash("a.json"), Hash("b.json"));
