@@ -9,21 +9,21 @@ namespace Crankset.Engine;
 /// 3 standing on the pedals. Triggers: "bunnyHop", "manual", "backflip360", "rightflip180".</summary>
 public static class RiderPoseDefaults
 {
-    private const string Hips = "mixamorig:Hips";
-    private const string Spine = Hips + "/mixamorig:Spine";
-    private const string Chest = Spine + "/mixamorig:Spine1";
-    private const string UpperChest = Chest + "/mixamorig:Spine2";
-    private const string Neck = UpperChest + "/mixamorig:Neck";
-    private const string LeftShoulder = UpperChest + "/mixamorig:LeftShoulder";
-    private const string RightShoulder = UpperChest + "/mixamorig:RightShoulder";
-    private const string LeftArm = LeftShoulder + "/mixamorig:LeftArm";
-    private const string RightArm = RightShoulder + "/mixamorig:RightArm";
-    private const string LeftForeArm = LeftArm + "/mixamorig:LeftForeArm";
-    private const string RightForeArm = RightArm + "/mixamorig:RightForeArm";
-    private const string LeftUpLeg = Hips + "/mixamorig:LeftUpLeg";
-    private const string RightUpLeg = Hips + "/mixamorig:RightUpLeg";
-    private const string LeftLeg = LeftUpLeg + "/mixamorig:LeftLeg";
-    private const string RightLeg = RightUpLeg + "/mixamorig:RightLeg";
+    private const string Hips = "rig:Hips";
+    private const string Spine = Hips + "/rig:Spine";
+    private const string Chest = Spine + "/rig:Spine1";
+    private const string UpperChest = Chest + "/rig:Spine2";
+    private const string Neck = UpperChest + "/rig:Neck";
+    private const string LeftShoulder = UpperChest + "/rig:LeftShoulder";
+    private const string RightShoulder = UpperChest + "/rig:RightShoulder";
+    private const string LeftArm = LeftShoulder + "/rig:LeftArm";
+    private const string RightArm = RightShoulder + "/rig:RightArm";
+    private const string LeftForeArm = LeftArm + "/rig:LeftForeArm";
+    private const string RightForeArm = RightArm + "/rig:RightForeArm";
+    private const string LeftUpLeg = Hips + "/rig:LeftUpLeg";
+    private const string RightUpLeg = Hips + "/rig:RightUpLeg";
+    private const string LeftLeg = LeftUpLeg + "/rig:LeftLeg";
+    private const string RightLeg = RightUpLeg + "/rig:RightLeg";
 
     /// <summary>Layer of the one-shots, of the backwards pedalling and of standing.</summary>
     public const int StuntLayer = 1, ReverseLayer = 2, StandingLayer = 3;
@@ -41,21 +41,21 @@ public static class RiderPoseDefaults
         new("chest", Chest),
         new("upperChest", UpperChest),
         new("neck", Neck),
-        new("head", Neck + "/mixamorig:Head"),
+        new("head", Neck + "/rig:Head"),
         new("leftShoulder", LeftShoulder),
         new("leftUpperArm", LeftArm),
         new("leftForearm", LeftForeArm),
-        new("leftHand", LeftForeArm + "/mixamorig:LeftHand"),
+        new("leftHand", LeftForeArm + "/rig:LeftHand"),
         new("rightShoulder", RightShoulder),
         new("rightUpperArm", RightArm),
         new("rightForearm", RightForeArm),
-        new("rightHand", RightForeArm + "/mixamorig:RightHand"),
+        new("rightHand", RightForeArm + "/rig:RightHand"),
         new("leftThigh", LeftUpLeg),
         new("leftShin", LeftLeg),
-        new("leftFoot", LeftLeg + "/mixamorig:LeftFoot"),
+        new("leftFoot", LeftLeg + "/rig:LeftFoot"),
         new("rightThigh", RightUpLeg),
         new("rightShin", RightLeg),
-        new("rightFoot", RightLeg + "/mixamorig:RightFoot"),
+        new("rightFoot", RightLeg + "/rig:RightFoot"),
     };
 
     private static BoneOffset B(string bone, float x, float y = 0f, float z = 0f) => new(bone, x, y, z);

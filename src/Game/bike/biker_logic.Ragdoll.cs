@@ -7,17 +7,17 @@ public sealed partial class biker_logic
     /// <summary>The eleven bones the rider and its ragdoll share, as paths below each root.</summary>
     public static readonly string[] RagdollBones =
     {
-        "mixamorig:Hips",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:LeftShoulder/mixamorig:LeftArm",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:LeftShoulder/mixamorig:LeftArm/mixamorig:LeftForeArm",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:RightShoulder/mixamorig:RightArm",
-        "mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:RightShoulder/mixamorig:RightArm/mixamorig:RightForeArm",
-        "mixamorig:Hips/mixamorig:LeftUpLeg",
-        "mixamorig:Hips/mixamorig:LeftUpLeg/mixamorig:LeftLeg",
-        "mixamorig:Hips/mixamorig:RightUpLeg",
-        "mixamorig:Hips/mixamorig:RightUpLeg/mixamorig:RightLeg",
+        "rig:Hips",
+        "rig:Hips/rig:Spine/rig:Spine1",
+        "rig:Hips/rig:Spine/rig:Spine1/rig:Spine2/rig:Neck/rig:Head",
+        "rig:Hips/rig:Spine/rig:Spine1/rig:Spine2/rig:LeftShoulder/rig:LeftArm",
+        "rig:Hips/rig:Spine/rig:Spine1/rig:Spine2/rig:LeftShoulder/rig:LeftArm/rig:LeftForeArm",
+        "rig:Hips/rig:Spine/rig:Spine1/rig:Spine2/rig:RightShoulder/rig:RightArm",
+        "rig:Hips/rig:Spine/rig:Spine1/rig:Spine2/rig:RightShoulder/rig:RightArm/rig:RightForeArm",
+        "rig:Hips/rig:LeftUpLeg",
+        "rig:Hips/rig:LeftUpLeg/rig:LeftLeg",
+        "rig:Hips/rig:RightUpLeg",
+        "rig:Hips/rig:RightUpLeg/rig:RightLeg",
     };
 
     private readonly Quaternion[] launchPose = new Quaternion[11];

@@ -27,7 +27,7 @@ internal static class RiderRig
 
     private static Transform Bone(Transform parent, string name, float x, float y, float z)
     {
-        var go = new GameObject("mixamorig:" + name);
+        var go = new GameObject("rig:" + name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(x, y, z);
         return go.transform;

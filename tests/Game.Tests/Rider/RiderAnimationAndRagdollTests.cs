@@ -123,7 +123,7 @@ public sealed class RiderAnimationAndRagdollTests
         Assert.InRange(high - low, 0.25f, 0.4f);
 
         Transform model = s.Rider.transform.Find(s.Rider.name)!;
-        Transform shin = s.Rider.transform.Find("mixamorig:Hips/mixamorig:LeftUpLeg/mixamorig:LeftLeg")!;
+        Transform shin = s.Rider.transform.Find("rig:Hips/rig:LeftUpLeg/rig:LeftLeg")!;
         RiderModelPart shinShape = model.GetComponentsInChildren<RiderModelPart>().First(p => p.bone == shin);
         Assert.True(Vector3.Distance(shin.TransformPoint(shinShape.offset), shinShape.transform.position) < 1e-4f);
     }
@@ -146,16 +146,16 @@ public sealed class RiderAnimationAndRagdollTests
         Assert.NotNull(ragdoll);
         Assert.True(s.Rider.ragdollLaunched);
         Assert.False(model.gameObject.activeSelf);
-        Rigidbody hips = ragdoll.transform.Find("mixamorig:Hips")!.GetComponent<Rigidbody>()!;
+        Rigidbody hips = ragdoll.transform.Find("rig:Hips")!.GetComponent<Rigidbody>()!;
         Assert.True(Vector3.Distance(hips.velocity, velocity) < 2f, $"ragdoll {hips.velocity}, bicycle {velocity}");
         Assert.Equal(11, ragdoll.GetComponentsInChildren<Rigidbody>().Length);
 
         s.Bike.crashed = true; // still crashed: no second ragdoll
         s.Seconds(1f);
         Assert.Single(AllNamed("RiderRagdoll(Clone)"));
-        Assert.True(ragdoll.transform.Find("mixamorig:Hips")!.position.z > s.Rider.transform.position.z - 1f, "the ragdoll flew on with the bicycle");
+        Assert.True(ragdoll.transform.Find("rig:Hips")!.position.z > s.Rider.transform.position.z - 1f, "the ragdoll flew on with the bicycle");
         // Both come down on the track, not through it: the ragdoll does not fight the bicycle it leaves.
-        Assert.True(ragdoll.transform.Find("mixamorig:Hips")!.position.y > -0.6f, $"ragdoll at {ragdoll.transform.Find("mixamorig:Hips")!.position}");
+        Assert.True(ragdoll.transform.Find("rig:Hips")!.position.y > -0.6f, $"ragdoll at {ragdoll.transform.Find("rig:Hips")!.position}");
         Assert.True(s.Bike.transform.position.y > -0.6f, $"bicycle at {s.Bike.transform.position}");
 
         s.Hub.restartBike = true;
