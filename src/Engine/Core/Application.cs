@@ -55,7 +55,10 @@ public static class Application
     /// <summary>Host entry for focus changes seen by the window.</summary>
     public static void NotifyFocus(bool focused) => SetFocus(focused);
 
-    internal static void ResetForTests()
+    /// <summary>Starts a new run of the program in this process: not quitting, with the focus. A
+    /// process runs once, so only hosts that start several runs in one process (a new game session,
+    /// a test) call it, before they create the runtime. Quit hooks stay subscribed.</summary>
+    public static void BeginRun()
     {
         isQuitting = false;
         isFocused = true;

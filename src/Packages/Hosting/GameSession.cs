@@ -29,6 +29,7 @@ public sealed class GameSession : IDisposable
         BikePlayerManager.ResetStatics();
         SessionTotals.Reset();
         TrackRunStats.Reset();
+        Application.BeginRun();
         Runtime = new EngineRuntime();
         Application.QuitHandler = () => QuitRequested = true;
         // The built-in rider's virtual device sits in front of the touch-controls layer; disengaged it

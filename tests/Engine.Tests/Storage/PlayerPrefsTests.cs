@@ -5,9 +5,14 @@ namespace Crankset.Engine.Tests.Storage;
 public sealed class PlayerPrefsTests : IDisposable
 {
     private readonly TempDirectory dir = new();
-    private readonly EngineRuntime runtime = new();
+    private readonly EngineRuntime runtime;
 
-    public PlayerPrefsTests() => PlayerPrefs.Open(dir.Path);
+    public PlayerPrefsTests()
+    {
+        Application.BeginRun();
+        runtime = new EngineRuntime();
+        PlayerPrefs.Open(dir.Path);
+    }
 
     public void Dispose()
     {

@@ -17,6 +17,7 @@ internal sealed class AdFixture : IDisposable
 
     public AdFixture(string settings = "latency=0.5", bool online = true, bool initialise = true)
     {
+        Application.BeginRun();
         runtime = new EngineRuntime();
         Screen.SetSize(1280, 720);
         Engine.Random.InitState(5);

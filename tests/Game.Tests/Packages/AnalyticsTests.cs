@@ -14,6 +14,7 @@ public sealed class AnalyticsTests
 
     private static (EngineRuntime runtime, LocalReachability reachability) Online(bool online)
     {
+        Application.BeginRun();
         var runtime = new EngineRuntime();
         var reachability = new LocalReachability(runtime)
         {

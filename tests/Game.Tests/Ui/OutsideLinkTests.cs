@@ -10,6 +10,7 @@ public sealed class OutsideLinkTests : IDisposable
 
     public OutsideLinkTests()
     {
+        Application.BeginRun();
         _ = new EngineRuntime();
         Application.OpenUrlHandler = url =>
         {
