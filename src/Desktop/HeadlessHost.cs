@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Crankset.Desktop.Audio;
 using Crankset.Desktop.Links;
 using Crankset.Engine;
 using Crankset.Packages.Hosting;
@@ -14,6 +15,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options)
     {
         using var session = new GameSession(options.ToSessionOptions());
+        using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
         Application.OpenUrlHandler = BrowserOpener.LogOnly;
         float dt = 1f / options.Fps;
         int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);

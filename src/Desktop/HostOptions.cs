@@ -18,6 +18,7 @@ public sealed class HostOptions
           --report FILE         write a JSON summary of the run to FILE when it ends
           --screenshot FILE     save a PNG of the window to FILE (with --at)
           --at SECONDS          game time of the screenshot (default 3)
+          --audio-out FILE      write the run's sound mix to FILE as a 16-bit WAV (headless or window)
           --input FILE          play timed key events from FILE: "<seconds> <key> down|up" a line
           --ads SETTINGS        how the local ad network behaves, e.g. fill=0.5,latency=1.5,fail-show=0.1
                                 (settings: fill, latency, fail-show, countdown, callbacks=main|worker)
@@ -41,6 +42,7 @@ public sealed class HostOptions
     public AdSettings Ads { get; private set; } = AdSettings.Default;
     public bool Offline { get; private set; }
     public bool Autopilot { get; private set; }
+    public string? AudioOutPath { get; private set; }
 
     /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>
     public string? InputPath { get; private set; }
@@ -79,6 +81,7 @@ public sealed class HostOptions
                 case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
                 case "--offline": o.Offline = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--audio-out": o.AudioOutPath = Value(args, ref i); break;
                 case "--start":
                     string mode = Value(args, ref i);
                     if (mode != "endless") throw new OptionsException($"--start: '{mode}' is not a mode (endless)");

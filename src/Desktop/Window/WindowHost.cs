@@ -45,8 +45,8 @@ public sealed class WindowHost
         QualitySettings.SetQualityLevel(options.StartQualityLevel, true);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        IAudioBackend audio = (IAudioBackend?)RaylibAudioBackend.TryCreate() ?? new NullAudioBackend();
-        AudioSystem.Install(runtime, audio);
+        RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
+        if (audio is not null) AudioSystem.AddSink(audio);
         Action? previousQuit = Application.QuitHandler;
         Application.QuitHandler = () => quitRequested = true;
 
@@ -82,8 +82,11 @@ public sealed class WindowHost
         finally
         {
             hooks.WindowClosing?.Invoke(runtime);
-            AudioSystem.Uninstall();
-            audio.Dispose();
+            if (audio is not null)
+            {
+                AudioSystem.RemoveSink(audio);
+                audio.Dispose();
+            }
             Application.QuitHandler = previousQuit;
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -1,3 +1,4 @@
+using Crankset.Desktop.Audio;
 using Crankset.Desktop.Links;
 using Crankset.Desktop.Ui;
 using Crankset.Engine;
@@ -24,6 +25,7 @@ public static class WindowMode
             }
         }
         using var session = new GameSession(options.ToSessionOptions());
+        using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
         var windowOptions = new WindowOptions
         {
             StartQualityLevel = StoredQualityLevel(),

@@ -26,7 +26,6 @@ public sealed class AudioListener : Behaviour
             if (value) pausedAt = Time.unscaledTime;
             else pausedTotal += Time.unscaledTime - pausedAt;
             paused = value;
-            AudioSystem.backend.SetPaused(value);
         }
     }
 
@@ -34,11 +33,7 @@ public sealed class AudioListener : Behaviour
     public static float volume
     {
         get => masterVolume;
-        set
-        {
-            masterVolume = Mathf.Clamp01(value);
-            AudioSystem.backend.SetMasterVolume(masterVolume);
-        }
+        set => masterVolume = Mathf.Clamp01(value);
     }
 
     /// <summary>Real seconds of unpaused audio since the runtime started; the sources' clock.</summary>

@@ -13,7 +13,7 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool playOnAwake = true;
 
-    /// <summary>Spatial settings are kept for content; the desktop plays every source in 2D.</summary>
+    /// <summary>Spatial settings are kept for content; the mixer plays every source in 2D.</summary>
     public float spatialBlend;
 
     private float vol = 1f;
@@ -26,6 +26,7 @@ public sealed class AudioSource : Behaviour
     private float startClock;
     private float startPlayhead;
     private readonly int[] oneShots = new int[MaxOneShots];
+    private readonly float[] oneShotScales = new float[MaxOneShots];
     private int nextOneShot;
 
     /// <summary>0..1.</summary>
@@ -48,7 +49,7 @@ public sealed class AudioSource : Behaviour
             float head = time;
             pitchValue = value;
             Rebase(head);
-            if (voice != 0) AudioSystem.backend.SetPitch(voice, Rate);
+            if (voice != 0) AudioSystem.mixer.SetPitch(voice, Rate);
         }
     }
 
@@ -102,7 +103,7 @@ public sealed class AudioSource : Behaviour
         playing = true;
         playingLoops = loop;
         Rebase(0f);
-        voice = AudioSystem.backend.Play(clip, EffectiveVolume, Rate, loop);
+        voice = AudioSystem.mixer.Play(clip, EffectiveVolume, Rate, loop);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever else plays, at volume × <paramref name="volumeScale"/>.</summary>
@@ -111,8 +112,9 @@ public sealed class AudioSource : Behaviour
         if (oneShot is null || !isActiveAndEnabled) return;
         int slot = nextOneShot;
         nextOneShot = (nextOneShot + 1) % MaxOneShots;
-        if (oneShots[slot] != 0) AudioSystem.backend.Stop(oneShots[slot]);
-        oneShots[slot] = AudioSystem.backend.Play(oneShot, Mathf.Clamp01(EffectiveVolume * volumeScale), Rate, false);
+        if (oneShots[slot] != 0) AudioSystem.mixer.Stop(oneShots[slot]);
+        oneShotScales[slot] = volumeScale;
+        oneShots[slot] = AudioSystem.mixer.Play(oneShot, Mathf.Clamp01(EffectiveVolume * volumeScale), Rate, false);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>
@@ -122,14 +124,14 @@ public sealed class AudioSource : Behaviour
         for (int i = 0; i < MaxOneShots; i++)
         {
             if (oneShots[i] == 0) continue;
-            AudioSystem.backend.Stop(oneShots[i]);
+            AudioSystem.mixer.Stop(oneShots[i]);
             oneShots[i] = 0;
         }
     }
 
     private void StopMain()
     {
-        if (voice != 0) AudioSystem.backend.Stop(voice);
+        if (voice != 0) AudioSystem.mixer.Stop(voice);
         voice = 0;
         playing = false;
     }
@@ -140,9 +142,12 @@ public sealed class AudioSource : Behaviour
         startPlayhead = head;
     }
 
+    // One-shots follow volume and mute too, each at its own scale.
     private void PushVolume()
     {
-        if (voice != 0) AudioSystem.backend.SetVolume(voice, EffectiveVolume);
+        if (voice != 0) AudioSystem.mixer.SetVolume(voice, EffectiveVolume);
+        for (int i = 0; i < MaxOneShots; i++)
+            if (oneShots[i] != 0) AudioSystem.mixer.SetVolume(oneShots[i], Mathf.Clamp01(EffectiveVolume * oneShotScales[i]));
     }
 
     internal override void OnLive()

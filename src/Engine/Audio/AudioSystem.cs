@@ -1,39 +1,41 @@
 namespace Crankset.Engine;
 
-/// <summary>Connects the engine's audio sources to a backend and gives the backend its per-frame
-/// update. Without an installed backend, sources keep time silently.</summary>
+/// <summary>Drives the one <see cref="AudioMixer"/> every source plays through: at the end of each
+/// frame it renders the frame's unscaled time of sound (silence under <see cref="AudioListener.pause"/>)
+/// and hands it to the sinks the host added (a device, a WAV file). Without an installed system
+/// the sources keep time and nothing is rendered.</summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private static IAudioBackend current = new NullAudioBackend();
-    private readonly IAudioBackend own;
+    private static AudioMixer current = new();
+    private readonly AudioMixer own;
 
-    private AudioSystem(IAudioBackend backend) => own = backend;
+    private AudioSystem(AudioMixer mixer) => own = mixer;
 
-    /// <summary>The backend sources play through (the silent one until a host installs another).</summary>
-    public static IAudioBackend backend => current;
+    /// <summary>The mixer sources play through.</summary>
+    public static AudioMixer mixer => current;
 
     public override int Order => 100;
 
-    /// <summary>Makes <paramref name="audio"/> the backend and adds its update to <paramref name="runtime"/>'s frame.</summary>
-    public static AudioSystem Install(EngineRuntime runtime, IAudioBackend audio)
+    /// <summary>Gives <paramref name="runtime"/> a fresh mixer, rendered at the end of each of its frames.</summary>
+    public static AudioSystem Install(EngineRuntime runtime)
     {
-        ArgumentNullException.ThrowIfNull(audio);
-        current = audio;
-        var system = new AudioSystem(audio);
+        ArgumentNullException.ThrowIfNull(runtime);
+        current = new AudioMixer();
+        var system = new AudioSystem(current);
         runtime.AddSystem(system);
-        audio.SetPaused(AudioListener.pause);
-        audio.SetMasterVolume(AudioListener.volume);
         return system;
     }
 
-    /// <summary>Puts the silent backend back (host shut-down, tests).</summary>
-    public static void Uninstall()
-    {
-        current = new NullAudioBackend();
-    }
+    /// <summary>Sends the mix to <paramref name="sink"/> from the next frame on (each sink once).</summary>
+    public static void AddSink(IAudioSink sink) => current.AddSink(sink);
+
+    public static void RemoveSink(IAudioSink sink) => current.RemoveSink(sink);
+
+    /// <summary>Drops the mixer, its voices and sinks (session end, tests).</summary>
+    public static void Uninstall() => current = new AudioMixer();
 
     public override void FrameEnd()
     {
-        if (ReferenceEquals(own, current)) own.Update();
+        if (ReferenceEquals(own, current)) own.Advance(Time.unscaledDeltaTime, AudioListener.pause, AudioListener.volume);
     }
 }

@@ -31,6 +31,8 @@ public sealed class GameSession : IDisposable
         TrackRunStats.Reset();
         Application.BeginRun();
         Runtime = new EngineRuntime();
+        // Every session mixes its sound, window or not; hosts add where it goes (device, file).
+        AudioSystem.Install(Runtime);
         Application.QuitHandler = () => QuitRequested = true;
         // The built-in rider's virtual device sits in front of the touch-controls layer; disengaged it
         // passes every query through.
@@ -127,6 +129,7 @@ public sealed class GameSession : IDisposable
         Analytics.Dispose();
         Ads.Dispose();
         Application.QuitHandler = null;
+        AudioSystem.Uninstall();
         Platform.Reset();
     }
 }

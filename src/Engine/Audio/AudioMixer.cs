@@ -1,0 +1,231 @@
+namespace Crankset.Engine;
+
+/// <summary>Mixes every playing voice into one mono stream at <see cref="SampleRate"/>. Each frame
+/// <see cref="Advance"/> renders the frame's share of samples (the unscaled frame time, carried to
+/// the sample), sums the voices in slot order — the order they were started in, so the same calls
+/// give the same samples to the bit —, applies the master volume and headroom, and passes the
+/// result through a limiter that never lets a sample reach full scale. While the listener is
+/// paused the output is silence and no voice moves on. Nothing is allocated after construction.</summary>
+public sealed class AudioMixer
+{
+    /// <summary>Output frames per second.</summary>
+    public const int SampleRate = 44100;
+
+    /// <summary>Voices that can sound at once; a new voice beyond that replaces the oldest one-shot.</summary>
+    public const int MaxVoices = 64;
+
+    /// <summary>Gain on the sum before the limiter, so a few full sounds together still fit.</summary>
+    public const float Headroom = 0.7f;
+
+    /// <summary>The limiter's ceiling: no output sample is ever louder (about −1 dB).</summary>
+    public const float Ceiling = 0.89f;
+
+    private const int BlockSamples = 1024;
+    // Volume changes and stops glide over about 4 ms, so they never click.
+    private static readonly float GainGlide = 1f - MathF.Exp(-1f / (0.004f * SampleRate));
+    // The limiter lets go over about 150 ms.
+    private static readonly float LimiterRelease = 1f - MathF.Exp(-1f / (0.15f * SampleRate));
+
+    private struct Voice
+    {
+        public int Id;
+        public AudioClip Clip;
+        public double Position;
+        public double Step;
+        public float Gain;
+        public float Target;
+        public bool Loop;
+        public bool Stopping;
+    }
+
+    private readonly Voice[] voices = new Voice[MaxVoices];
+    private readonly float[] block = new float[BlockSamples];
+    private readonly List<IAudioSink> sinks = new();
+    private int generation;
+    private double pendingSamples;
+    private float limiterGain = 1f;
+
+    /// <summary>Samples rendered since the mixer was made (silence included).</summary>
+    public long samplesMixed { get; private set; }
+
+    /// <summary>Voices sounding now (fading ones included).</summary>
+    public int activeVoices
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < MaxVoices; i++) if (voices[i].Id != 0) n++;
+            return n;
+        }
+    }
+
+    internal void AddSink(IAudioSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        if (!sinks.Contains(sink)) sinks.Add(sink);
+    }
+
+    internal void RemoveSink(IAudioSink sink) => sinks.Remove(sink);
+
+    /// <summary>Starts <paramref name="clip"/> from its beginning; returns a voice handle (never 0).</summary>
+    internal int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        int slot = FreeSlot();
+        generation++;
+        int id = slot + 1 + MaxVoices * (generation & 0xFFFFFF);
+        float gain = Mathf.Clamp01(volume);
+        voices[slot] = new Voice
+        {
+            Id = id,
+            Clip = clip,
+            Position = 0,
+            Step = StepFor(clip, pitch),
+            Gain = gain,
+            Target = gain,
+            Loop = loop,
+        };
+        return id;
+    }
+
+    /// <summary>Fades the voice out over a few milliseconds; unknown or finished voices are ignored.</summary>
+    internal void Stop(int id)
+    {
+        int slot = Find(id);
+        if (slot < 0) return;
+        voices[slot].Stopping = true;
+        voices[slot].Target = 0f;
+    }
+
+    internal void SetVolume(int id, float volume)
+    {
+        int slot = Find(id);
+        if (slot >= 0 && !voices[slot].Stopping) voices[slot].Target = Mathf.Clamp01(volume);
+    }
+
+    internal void SetPitch(int id, float pitch)
+    {
+        int slot = Find(id);
+        if (slot >= 0) voices[slot].Step = StepFor(voices[slot].Clip, pitch);
+    }
+
+    /// <summary>Silences every voice at once and forgets the carried fraction of a sample.</summary>
+    internal void Clear()
+    {
+        Array.Clear(voices);
+        pendingSamples = 0;
+        limiterGain = 1f;
+    }
+
+    /// <summary>Renders <paramref name="seconds"/> of the mix (with the fraction of a sample carried
+    /// to the next call) and writes it to every sink. <paramref name="paused"/> renders silence
+    /// and holds the voices; <paramref name="master"/> (0..1) scales everything.</summary>
+    public void Advance(float seconds, bool paused, float master)
+    {
+        if (seconds <= 0f) return;
+        pendingSamples += seconds * (double)SampleRate;
+        int total = (int)pendingSamples;
+        pendingSamples -= total;
+        while (total > 0)
+        {
+            int n = Math.Min(total, BlockSamples);
+            Span<float> output = block.AsSpan(0, n);
+            if (paused) output.Clear();
+            else Render(output, master);
+            samplesMixed += n;
+            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(output);
+            total -= n;
+        }
+    }
+
+    private void Render(Span<float> output, float master)
+    {
+        output.Clear();
+        for (int v = 0; v < MaxVoices; v++)
+            if (voices[v].Id != 0) RenderVoice(ref voices[v], output);
+        float gain = Headroom * Mathf.Clamp01(master);
+        float limit = limiterGain;
+        for (int i = 0; i < output.Length; i++)
+        {
+            float x = output[i] * gain;
+            float y = x * limit;
+            float a = MathF.Abs(y);
+            if (a > Ceiling)
+            {
+                limit = Ceiling / MathF.Abs(x);
+                y = MathF.CopySign(Ceiling, x);
+            }
+            else limit += (1f - limit) * LimiterRelease;
+            output[i] = y;
+        }
+        limiterGain = limit;
+    }
+
+    private static void RenderVoice(ref Voice v, Span<float> output)
+    {
+        ReadOnlySpan<float> data = v.Clip.Samples;
+        int channels = v.Clip.channels;
+        int frames = data.Length / channels;
+        if (frames == 0)
+        {
+            if (!v.Loop) v = default;
+            return;
+        }
+        double pos = v.Position;
+        float gain = v.Gain;
+        for (int i = 0; i < output.Length; i++)
+        {
+            int index = (int)pos;
+            float frac = (float)(pos - index);
+            int next = index + 1;
+            if (next >= frames) next = v.Loop ? 0 : -1;
+            float a = Frame(data, index, channels);
+            float b = next < 0 ? 0f : Frame(data, next, channels);
+            gain += (v.Target - gain) * GainGlide;
+            output[i] += (a + (b - a) * frac) * gain;
+            pos += v.Step;
+            if (pos >= frames)
+            {
+                if (!v.Loop)
+                {
+                    v = default;
+                    return;
+                }
+                pos %= frames;
+            }
+            if (v.Stopping && gain < 1e-4f)
+            {
+                v = default;
+                return;
+            }
+        }
+        v.Position = pos;
+        v.Gain = gain;
+    }
+
+    private static float Frame(ReadOnlySpan<float> data, int frame, int channels)
+        => channels == 1 ? data[frame] : 0.5f * (data[2 * frame] + data[2 * frame + 1]);
+
+    private static double StepFor(AudioClip clip, float pitch)
+        => clip.frequency * (double)MathF.Abs(pitch) / SampleRate;
+
+    private int Find(int id)
+    {
+        if (id <= 0) return -1;
+        int slot = (id - 1) % MaxVoices;
+        return voices[slot].Id == id ? slot : -1;
+    }
+
+    private int FreeSlot()
+    {
+        int oldestOneShot = -1, oldest = 0;
+        for (int i = 0; i < MaxVoices; i++)
+        {
+            if (voices[i].Id == 0) return i;
+            if (!voices[i].Loop && (oldestOneShot < 0 || Older(voices[i].Id, voices[oldestOneShot].Id))) oldestOneShot = i;
+            if (Older(voices[i].Id, voices[oldest].Id)) oldest = i;
+        }
+        return oldestOneShot >= 0 ? oldestOneShot : oldest;
+    }
+
+    private static bool Older(int a, int b) => (a - 1) / MaxVoices < (b - 1) / MaxVoices;
+}

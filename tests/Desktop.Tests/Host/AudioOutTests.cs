@@ -1,0 +1,38 @@
+namespace Crankset.Desktop.Tests.Host;
+
+/// <summary><c>--audio-out</c>: the run's mix as a WAV file.</summary>
+public sealed class AudioOutTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "crankset-audio-" + Guid.NewGuid().ToString("N"));
+
+    public AudioOutTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void A_headless_run_writes_its_whole_mix_and_the_same_run_the_same_bytes()
+    {
+        byte[] Run(string name)
+        {
+            string wav = Path.Combine(dir, name);
+            (int code, string output) = HeadlessRunTests.RunGame("--headless", "--seconds", "3", "--data-dir", Path.Combine(dir, name + "-data"), "--audio-out", wav);
+            Assert.True(code == 0, output);
+            WavFile file = WavFile.Read(wav);
+            Assert.Equal(44100, file.SampleRate);
+            Assert.InRange(file.Seconds, 2.99, 3.01);
+            // The start menu's music is playing.
+            Assert.InRange(file.Rms(0.5, 3), 0.02f, 0.5f);
+            return File.ReadAllBytes(wav);
+        }
+        Assert.Equal(Run("a.wav"), Run("b.wav"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_made_stops_the_start()
+    {
+        string wav = Path.Combine(dir, "missing", "a.wav");
+        (int code, string output) = HeadlessRunTests.RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--audio-out", wav);
+        Assert.Equal(1, code);
+        Assert.Contains($"crankset: --audio-out: cannot write '{wav}'", output);
+    }
+}
