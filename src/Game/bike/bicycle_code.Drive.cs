@@ -202,6 +202,7 @@ public sealed partial class bicycle_code
         {
             crashPlayer.enabled = true;
             crashPlayer.EnergyFinished = false;
+            crashPlayer.PutBack();
         }
         RideStats.PutBack(CrashPlayer.Revived);
         CrashPlayer.Revived = false;

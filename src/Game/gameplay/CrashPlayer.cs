@@ -71,9 +71,19 @@ public sealed class CrashPlayer : MonoBehaviour
     private UIManager? ui;
     private int trackMask;
 
+    // Counts run ends, and a revive carried out counts as the end of that run end, so a countdown
+    // routine can tell that its run end is over.
+    private int runEnds;
+
+    /// <summary>The bicycle was put back on the track: the countdown of the run end before is over.</summary>
+    public void PutBack() => runEnds++;
+
     protected override void Awake()
     {
         Revived = false;
+        // A new scene is a new run, whichever way it was started: the revive offer starts fresh.
+        skip = false;
+        addcoin = false;
         bike = transform.root.GetComponent<bicycle_code>();
         ui = GameObject.Find("gameScenario")?.GetComponent<UIManager>();
         if (ui is not null)
@@ -230,9 +240,16 @@ public sealed class CrashPlayer : MonoBehaviour
         }
     }
 
-    /// <summary>Saves the run and takes the in-run display and the low-energy overlay down.</summary>
+    /// <summary>Saves the run and takes the in-run display and the low-energy overlay down. What an
+    /// earlier run end of this scene left (a skip, a running count-up, a video asked for that never
+    /// showed) does not carry over to this one.</summary>
     private void EndRun()
     {
+        runEnds++;
+        skip = false;
+        addcoin = false;
+        UIManager.RG = false;
+        UIManager.DR = false;
         bike!.SaveProgress();
         Canvas? effects = ui?.effectsCanvas;
         if (effects is not null && effects.transform.childCount > 0) effects.transform.GetChild(0).gameObject.SetActive(false);
@@ -249,12 +266,14 @@ public sealed class CrashPlayer : MonoBehaviour
         string? suffix = null;
         if (bike!.crashed)
         {
+            ui?.MakeScreenWhole(crashPanel);
             crashPanel?.SetActive(true);
             if (UIManager.endless) AnalyticsManager.LogEvent("LevelFailEndlessCrashed");
             suffix = " FailCrashed";
         }
         else if (EnergyFinished)
         {
+            ui?.MakeScreenWhole(EnergyFinishPanel);
             EnergyFinishPanel?.SetActive(true);
             if (UIManager.endless) AnalyticsManager.LogEvent("LevelFailEndlessEnergy");
             suffix = " FailEnergy";
@@ -276,6 +295,7 @@ public sealed class CrashPlayer : MonoBehaviour
         if (price is not null) price.text = ReviveValue.ToString(CultureInfo.InvariantCulture);
 
         Image? countdown = Descendants.Get<Image>(screen, "Revive");
+        int thisRunEnd = runEnds;
         while (true)
         {
             if (countdown is not null && countdown.fillAmount > 0f && !skip)
@@ -297,6 +317,14 @@ public sealed class CrashPlayer : MonoBehaviour
                 yield break;
             }
             if (!skip) yield return new WaitForSeconds(2f);
+            // A revive video watched in those 2 s: the bicycle goes back (or is back, or has ended
+            // another run since) instead of this run's results.
+            if (Revived)
+            {
+                enabled = false;
+                yield break;
+            }
+            if (thisRunEnd != runEnds) yield break;
             break;
         }
         ShowResults(screen);
@@ -307,6 +335,7 @@ public sealed class CrashPlayer : MonoBehaviour
     {
         EnergyFinishPanel?.SetActive(false);
         if (crashPanel is null) yield break;
+        ui?.MakeScreenWhole(crashPanel);
         crashPanel.SetActive(true);
         HideSkipOffer(crashPanel);
         Descendants.FindObject(crashPanel, "ReviveImage")?.SetActive(false);

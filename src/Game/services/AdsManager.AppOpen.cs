@@ -90,6 +90,7 @@ public sealed partial class AdsManager
                 Debug.Log("Received paid event. (currency: " + v.CurrencyCode + ", value: " + v.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (CoverShown) HideCover();
             });
+            HoldForAd();
             ad.Show();
             interstitial?.Destroy();
             interstitial = null;

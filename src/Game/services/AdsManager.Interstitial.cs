@@ -107,7 +107,11 @@ public sealed partial class AdsManager
 
     private void ShowOrLoadInterstitial()
     {
-        if (interstitial is not null && interstitial.IsLoaded()) interstitial.Show();
+        if (interstitial is not null && interstitial.IsLoaded())
+        {
+            HoldForAd();
+            interstitial.Show();
+        }
         else requestInterstitial(InterstitialID);
     }
 

@@ -14,14 +14,39 @@ public sealed partial class AdsManager
     /// <summary>The last rewarded interstitial that loaded, or null (also once it has been dismissed).</summary>
     public IRewardedInterstitialAd? rewardedInterstitialAd;
 
-    /// <summary>Shows a rewarded ad, or the rewarded interstitial when no rewarded ad is loaded, or
-    /// starts loading a rewarded ad. Callers raise their reward flag first; an earned reward pays every
-    /// raised flag later, through <see cref="PayRaisedRewards"/>. Guarded.</summary>
-    public void ShowRewardBasedVideo() => Guarded(() =>
+    // The rewarded ad on screen and the request it was shown for: its reward pays that request only.
+    private IRewardedAd? rewardedShown;
+    private RewardRequest rewardedShownFor;
+
+    /// <summary>Shows a rewarded ad for <paramref name="request"/>, or the rewarded interstitial when no
+    /// rewarded ad is loaded, or starts loading a rewarded ad (nothing shown). Callers raise their
+    /// reward flag first. The ad shown pays <paramref name="request"/> alone when its reward is earned
+    /// (<see cref="PayReward"/>); a request that got no ad stays raised but is never paid by an ad
+    /// shown for another. Guarded.</summary>
+    public void ShowRewardBasedVideo(RewardRequest request) => Guarded(() =>
     {
-        if (rewardedAd is not null && rewardedAd.IsLoaded()) rewardedAd.Show();
-        else if (rewardedInterstitialAd is not null) rewardedInterstitialAd.Show(gate!.Wrap<AdReward>(userEarnedRewardCallback));
-        else RequestRewardBasedVideo(RewardedVideoID);
+        if (rewardedAd is not null && rewardedAd.IsLoaded())
+        {
+            rewardedShown = rewardedAd;
+            rewardedShownFor = request;
+            HoldForAd();
+            rewardedAd.Show();
+        }
+        else if (rewardedInterstitialAd is not null)
+        {
+            bool paid = false;
+            HoldForAd();
+            rewardedInterstitialAd.Show(gate!.Wrap<AdReward>(_ =>
+            {
+                if (paid) return;
+                paid = true;
+                PayReward(request);
+            }));
+        }
+        else
+        {
+            RequestRewardBasedVideo(RewardedVideoID);
+        }
     });
 
     /// <summary>Creates and loads a new rewarded ad for <paramref name="rewardedID"/>. Guarded.</summary>
@@ -37,7 +62,7 @@ public sealed partial class AdsManager
             Debug.Log("HandleRewardedAdFailedToShow event received with message: " + e.GetMessage());
             Guarded(() => RequestRewardBasedVideo(RewardedVideoID));
         });
-        ad.UserEarnedReward += gate.Wrap<AdReward>(HandleUserEarnedReward);
+        ad.UserEarnedReward += gate.Wrap<AdReward>(reward => HandleUserEarnedReward(ad, reward));
         ad.Closed += gate.Wrap(() =>
         {
             Debug.Log("HandleRewardedAdClosed event received");
@@ -79,33 +104,36 @@ public sealed partial class AdsManager
         ad.Paid += gate.Wrap<AdValue>(_ => Debug.Log("Rewarded interstitial ad has received a paid event."));
     }
 
-    private void HandleUserEarnedReward(AdReward reward)
+    private void HandleUserEarnedReward(IRewardedAd ad, AdReward reward)
     {
-        PayRaisedRewards();
+        // Only the ad shown for a request pays, and only once.
+        if (ReferenceEquals(ad, rewardedShown))
+        {
+            rewardedShown = null;
+            PayReward(rewardedShownFor);
+        }
         Debug.Log("HandleRewardedAdRewarded event received for " + reward.Amount.ToString("0.0##", CultureInfo.InvariantCulture) + " " + reward.Type);
     }
 
-    private void userEarnedRewardCallback(AdReward reward) => PayRaisedRewards();
-
-    /// <summary>Pays every raised reward flag and lowers it: a revive, the run's coins once more, and
-    /// <see cref="FreeCoinsReward"/> coins. Main thread only (it writes the stored balance).</summary>
-    public static void PayRaisedRewards()
+    /// <summary>Pays <paramref name="request"/> and lowers its flag: a revive, the run's coins once more,
+    /// or <see cref="FreeCoinsReward"/> coins. Main thread only (it writes the stored balance).</summary>
+    public static void PayReward(RewardRequest request)
     {
-        if (UIManager.RG)
+        switch (request)
         {
-            UIManager.RG = false;
-            CrashPlayer.Revived = true;
-        }
-        if (UIManager.DR)
-        {
-            UIManager.DR = false;
-            UIManager.Double = true;
-            SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + UIManager.TotalEarned);
-        }
-        if (UIManager.FreeCoins)
-        {
-            UIManager.FreeCoins = false;
-            SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + FreeCoinsReward);
+            case RewardRequest.Revive:
+                UIManager.RG = false;
+                CrashPlayer.Revived = true;
+                break;
+            case RewardRequest.Double:
+                UIManager.DR = false;
+                UIManager.Double = true;
+                SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + UIManager.TotalEarned);
+                break;
+            case RewardRequest.FreeCoins:
+                UIManager.FreeCoins = false;
+                SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + FreeCoinsReward);
+                break;
         }
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class AdsManager : MonoBehaviour
     public static Func<long> SystemMemoryMegabytes = DefaultSystemMemoryMegabytes;
 
     private MainThreadGate? gate;
+    private readonly FullScreenAdPause adPause = new();
     private Coroutine? sdkCheck;
     private Coroutine? internetCheck;
 
@@ -110,9 +111,23 @@ public sealed partial class AdsManager : MonoBehaviour
         StartCheckInternet(CheckintervalInternet);
     }
 
+    /// <summary>Keeps the game held while any full-screen ad covers it and lets it go once none does
+    /// (an ad that ends, fails or is destroyed, whatever showed it).</summary>
+    protected override void Update()
+    {
+        if (!Platform.HasAds) return;
+        if (Platform.Ads.IsShowingFullScreenAd) adPause.Begin();
+        else adPause.End();
+    }
+
+    /// <summary>Holds the game before a full-screen ad is put on screen, so no frame of the ride runs
+    /// under it; a show that fails lets it go at the next frame.</summary>
+    private void HoldForAd() => adPause.Begin();
+
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(_instance, this)) return;
+        adPause.End();
         StopListeningToAppState();
         _instance = null;
         Instance = null;

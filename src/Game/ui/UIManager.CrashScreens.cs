@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public void ReviveClicked()
     {
         RG = true;
-        AdsManager.Instance?.ShowRewardBasedVideo();
+        AdsManager.Instance?.ShowRewardBasedVideo(RewardRequest.Revive);
         Click();
         if (endless) AnalyticsManager.LogEvent("EndlessVideoRevive");
         else if (classic) AnalyticsManager.LogEvent("ClassicVideoRevive");
@@ -43,7 +43,7 @@ public sealed partial class UIManager
     {
         Click();
         DR = true;
-        AdsManager.Instance?.ShowRewardBasedVideo();
+        AdsManager.Instance?.ShowRewardBasedVideo(RewardRequest.Double);
         AnalyticsManager.LogEvent("FailPanelDouble");
     }
 
@@ -98,6 +98,35 @@ public sealed partial class UIManager
         if (CrashPanel is not null) ResetScreen(CrashPanel);
         if (EnergyFinishPanel is not null) ResetScreen(EnergyFinishPanel);
         RestoreRider();
+    }
+
+    /// <summary>Puts <paramref name="screen"/> back as a fresh run end shows it, whatever an earlier
+    /// run end of this scene left on it: the revive part with a full countdown, no skip offer, no
+    /// results, no doubling offer (its button pressable again), earned coins "0".</summary>
+    public void MakeScreenWhole(GameObject? screen)
+    {
+        if (screen is null) return;
+        Image? countdown = Descendants.Get<Image>(screen, "Revive");
+        if (countdown is not null) countdown.fillAmount = 1f;
+        Descendants.FindObject(screen, "ReviveImage")?.SetActive(true);
+        Descendants.FindObject(screen, "Panel")?.SetActive(false);
+        if (screen.transform.childCount > 2)
+        {
+            Transform offer = screen.transform.GetChild(2);
+            offer.gameObject.SetActive(false);
+            offer.localScale = Vector3.one;
+        }
+        Button? doubleButton = Descendants.Get<Button>(screen, "Double");
+        if (doubleButton is not null)
+        {
+            doubleButton.interactable = true;
+            doubleButton.gameObject.SetActive(false);
+        }
+        Text? earnedText = Descendants.Get<Text>(Descendants.FindObject(screen, "EarnedTitleText"), "Text");
+        if (earnedText is not null) earnedText.text = "0";
+        earnedShown = -1;
+        showDouble = false;
+        t = 0f;
     }
 
     private void ResetScreen(GameObject screen)

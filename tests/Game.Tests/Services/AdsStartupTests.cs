@@ -89,7 +89,7 @@ public sealed class AdsStartupTests
         Assert.True(f.manager.iConnected);
 
         f.manager.ShowInterstitail();
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(RewardRequest.Revive);
         Assert.Empty(f.ads.interstitials);
         Assert.Empty(f.ads.rewardeds);
         Assert.Equal(6f, f.manager.CheckintervalSdk);

@@ -54,6 +54,45 @@ public sealed class GameSceneAdsTests
     }
 
     [Fact]
+    public void A_revive_asked_for_before_any_ad_loaded_is_not_paid_by_the_double_video_watched_later()
+    {
+        using var data = new TempDirectory();
+        Screen.SetSize(1280, 720);
+        PlayerPrefs.Open(data.Path);
+        SavedPrefs.SetBool(PrefKeys.Privacy, true);
+        SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+        PlayerPrefs.Close();
+        using var session = new GameSession(new GameSessionOptions { DataDir = data.Path, Ads = AdSettings.Parse("latency=0.5,countdown=2") });
+        UIManager.endless = true;
+        session.Reachability.Override = ReachabilityOverride.ForcedOnline;
+        for (int i = 0; i < 30; i++) session.Tick(1f / 60f);
+        UIManager ui = UIManager.instance!;
+        bicycle_code bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
+        bike.linkToStunt!.earned = 120;
+        UIManager.TotalEarned = 120;
+        bike.GetComponentInChildren<CrashPlayer>()!.OnTriggerEnter(GameObject.FindWithTag("Track")!.GetComponent<Collider>()!);
+        for (int i = 0; i < 80; i++) session.Tick(1f / 60f);
+
+        Assert.Null(AdsManager.Instance!.rewardedAd?.IsLoaded() == true ? "loaded" : null);
+        ui.ReviveClicked();
+        ui.ReviveSkip();
+        RunUntil(session, () => ui.doubleOffered && AdsManager.Instance.rewardedAd?.IsLoaded() == true, 20f);
+        long before = SavedPrefs.GetLong(PrefKeys.Coins);
+
+        ui.DoubleReward();
+        session.Tick(1f / 60f);
+        Assert.True(session.Ads.IsShowingFullScreenAd);
+        RunUntil(session, () => !session.Ads.IsShowingFullScreenAd, 5f);
+        for (int i = 0; i < 30; i++) session.Tick(1f / 60f);
+
+        Assert.Equal(before + 120, SavedPrefs.GetLong(PrefKeys.Coins));
+        Assert.Equal("240", Descendants.Get<Text>(Descendants.FindObject(ui.CrashPanel, "EarnedTitleText"), "Text")!.text);
+        Assert.False(CrashPlayer.Revived);
+        Assert.True(bike.crashed);
+        Assert.True(ui.CrashPanel!.activeSelf);
+    }
+
+    [Fact]
     public void Reloading_the_game_scene_keeps_the_first_ad_manager_and_adds_no_second()
     {
         using var data = new TempDirectory();

@@ -15,23 +15,24 @@ public sealed class RewardedTests
     }
 
     [Theory]
-    [InlineData(true, false, false, true, false, 1000)]
-    [InlineData(false, true, false, false, true, 1120)]
-    [InlineData(false, false, true, false, false, 1500)]
-    [InlineData(true, true, true, true, true, 1620)]
-    public void An_earned_reward_pays_every_raised_flag_and_lowers_it(bool rg, bool dr, bool free, bool revived, bool doubled, long coins)
+    [InlineData(RewardRequest.Revive, true, false, 1000)]
+    [InlineData(RewardRequest.Double, false, true, 1120)]
+    [InlineData(RewardRequest.FreeCoins, false, false, 1500)]
+    public void An_earned_reward_pays_the_request_its_ad_was_shown_for_and_no_other_raised_flag(RewardRequest request, bool revived, bool doubled, long coins)
     {
         using var f = Started();
         FakeRewarded ad = f.ads.rewardeds[0];
         ad.RaiseLoaded();
-        (UIManager.RG, UIManager.DR, UIManager.FreeCoins) = (rg, dr, free);
+        (UIManager.RG, UIManager.DR, UIManager.FreeCoins) = (true, true, true);
 
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(request);
         Assert.True(ad.shown);
+        ad.RaiseEarned();
         ad.RaiseEarned();
         ad.RaiseClosed();
 
-        Assert.False(UIManager.RG || UIManager.DR || UIManager.FreeCoins);
+        Assert.Equal((request != RewardRequest.Revive, request != RewardRequest.Double, request != RewardRequest.FreeCoins),
+            (UIManager.RG, UIManager.DR, UIManager.FreeCoins));
         Assert.Equal(revived, CrashPlayer.Revived);
         Assert.Equal(doubled, UIManager.Double);
         Assert.Equal(coins, SavedPrefs.GetLong(PrefKeys.Coins));
@@ -40,26 +41,34 @@ public sealed class RewardedTests
         Assert.Contains("HandleRewardedAdRewarded event received for 1.0 coins", f.Lines);
     }
 
-    [Fact]
-    public void Free_coins_with_no_ad_loaded_starts_a_load_and_stay_raised_until_a_later_revive_pays_both()
+    [Theory]
+    [InlineData(RewardRequest.FreeCoins, RewardRequest.Revive)]
+    [InlineData(RewardRequest.Revive, RewardRequest.Double)]
+    public void A_request_that_got_no_ad_is_never_paid_by_the_ad_shown_for_a_later_one(RewardRequest stale, RewardRequest shown)
     {
         using var f = Started();
-        UIManager.FreeCoins = true;
-
-        f.manager.ShowRewardBasedVideo();
+        Raise(stale);
+        f.manager.ShowRewardBasedVideo(stale);
         Assert.Equal(2, f.ads.rewardeds.Count);
         Assert.False(f.ads.rewardeds[0].shown);
-        Assert.True(UIManager.FreeCoins);
 
         FakeRewarded next = f.ads.rewardeds[1];
         next.RaiseLoaded();
-        UIManager.RG = true;
-        f.manager.ShowRewardBasedVideo();
+        Raise(shown);
+        f.manager.ShowRewardBasedVideo(shown);
         next.RaiseEarned();
 
-        Assert.True(CrashPlayer.Revived);
-        Assert.False(UIManager.RG || UIManager.FreeCoins);
-        Assert.Equal(1500, SavedPrefs.GetLong(PrefKeys.Coins));
+        long coins = 1000 + (shown == RewardRequest.Double ? 120 : 0);
+        Assert.Equal(coins, SavedPrefs.GetLong(PrefKeys.Coins));
+        Assert.Equal(shown == RewardRequest.Revive, CrashPlayer.Revived);
+        Assert.Equal(shown == RewardRequest.Double, UIManager.Double);
+    }
+
+    private static void Raise(RewardRequest request)
+    {
+        if (request == RewardRequest.Revive) UIManager.RG = true;
+        else if (request == RewardRequest.Double) UIManager.DR = true;
+        else UIManager.FreeCoins = true;
     }
 
     [Fact]
@@ -70,7 +79,7 @@ public sealed class RewardedTests
         ad.RaiseLoaded();
         UIManager.DR = true;
 
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(RewardRequest.Double);
         ad.RaiseClosed();
 
         Assert.True(UIManager.DR);
@@ -87,8 +96,9 @@ public sealed class RewardedTests
         var inter = new FakeRewardedInterstitial("ri");
         f.ads.rewardedInterstitialLoads[0](inter, null);
         UIManager.RG = true;
+        UIManager.FreeCoins = true;
 
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(RewardRequest.Revive);
         Assert.NotNull(inter.rewardCallback);
         inter.RaiseOpened();
         inter.rewardCallback!(new AdReward("coins", 1));
@@ -96,6 +106,8 @@ public sealed class RewardedTests
 
         Assert.True(CrashPlayer.Revived);
         Assert.False(UIManager.RG);
+        Assert.True(UIManager.FreeCoins);
+        Assert.Equal(1000, SavedPrefs.GetLong(PrefKeys.Coins));
         Assert.True(inter.destroyed);
         Assert.Equal(2, f.ads.rewardedInterstitialLoads.Count);
         Assert.Null(f.manager.rewardedInterstitialAd);
@@ -110,7 +122,7 @@ public sealed class RewardedTests
         ad.RaiseLoaded();
         UIManager.RG = true;
 
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(RewardRequest.Revive);
         ad.RaiseFailedToShow();
 
         Assert.True(UIManager.RG);
@@ -126,7 +138,7 @@ public sealed class RewardedTests
         f.manager.iConnected = false;
         UIManager.RG = true;
 
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(RewardRequest.Revive);
 
         Assert.False(f.ads.rewardeds[0].shown);
         Assert.True(UIManager.RG);
@@ -140,7 +152,7 @@ public sealed class RewardedTests
         FakeRewarded ad = f.ads.rewardeds[0];
         ad.RaiseLoaded();
         UIManager.FreeCoins = true;
-        f.manager.ShowRewardBasedVideo();
+        f.manager.ShowRewardBasedVideo(RewardRequest.FreeCoins);
 
         await Task.Run(ad.RaiseEarned);
         Assert.True(UIManager.FreeCoins);
