@@ -206,6 +206,40 @@ def coin():
             (capsule(44, 40, 54, 32, 9), glint)]
 
 
+def chevrons():
+    """Two forward arrows: the speed upgrade."""
+    return union(capsule(30, 34, 58, 64, 14), capsule(58, 64, 30, 94, 14),
+                 capsule(66, 34, 94, 64, 14), capsule(94, 64, 66, 94, 14))
+
+
+def flip_arrow():
+    """A turn and a half of an arrow going round: the flip upgrade."""
+    return union(arc(64, 66, 34, 12, 110, 400), polygon([(50, 14), (80, 32), (48, 50)]))
+
+
+def bolt():
+    """A lightning bolt: the energy upgrade."""
+    return union(polygon([(72, 10), (34, 70), (66, 70)]), polygon([(58, 118), (94, 56), (62, 56)]),
+                 box(50, 56, 76, 72))
+
+
+def trophy():
+    """A cup on a stem: the achievements button."""
+    cup = union(box(38, 22, 90, 40), polygon([(38, 38), (90, 38), (78, 72), (50, 72)]), disc(64, 62, 16))
+    handles = union(arc(38, 44, 13, 7, 90, 270), arc(90, 44, 13, 7, -90, 90))
+    return union(cup, handles, box(58, 72, 70, 94), box(42, 92, 86, 106, 4))
+
+
+def tick():
+    """A bold tick, drawn white so a tint colours it."""
+    return union(capsule(28, 66, 52, 90, 18), capsule(52, 90, 100, 38, 18))
+
+
+def exclamation():
+    """An exclamation mark, drawn white so a tint colours it."""
+    return union(capsule(64, 22, 64, 78, 20), disc(64, 102, 11))
+
+
 ICONS = {
     "coin": coin(),
     "sound_on": toggle_icon(union(speaker(), sound_waves()), True),
@@ -216,6 +250,12 @@ ICONS = {
     "hd_off": toggle_icon(hd_letters(), False),
     "settings": [(gear(), WHITE)],
     "quit": [(power(), WHITE)],
+    "upgrade_speed": [(chevrons(), WHITE)],
+    "upgrade_flip": [(flip_arrow(), WHITE)],
+    "upgrade_energy": [(bolt(), WHITE)],
+    "trophy": [(trophy(), WHITE)],
+    "tick": [(tick(), WHITE)],
+    "exclamation": [(exclamation(), WHITE)],
 }
 
 if __name__ == "__main__":

@@ -81,6 +81,8 @@ public static class HeadlessHost
                 ["GravityPowerup"] = Game.TrackRunStats.gravity,
                 ["Hurdle"] = Game.TrackRunStats.hurdles,
             });
+            (int speed, int flip, int energy) = Game.UpgradePrefs.Levels();
+            report.Set("upgrades", new JsonObject { ["speed"] = speed, ["flip"] = flip, ["energy"] = energy });
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Write(options.ReportPath);
         }

@@ -19,7 +19,7 @@ public sealed partial class bicycle_code
         Tint(frontWheelRenderer, WheelBlack);
         Tint(rearWheelRenderer, WheelBlack);
         body.interpolation = RigidbodyInterpolation.Interpolate;
-        LegsPower = PlayerPrefs.HasKey(PrefKeys.LegsPower) ? PlayerPrefs.GetFloat(PrefKeys.LegsPower) : PrefKeys.DefaultLegsPower;
+        LegsPower = UpgradePrefs.LegsPower();
 
         if (meshRearWheel is not null)
         {
@@ -32,7 +32,7 @@ public sealed partial class bicycle_code
         rc.y += rc.y / -20f;
         rearCollider.localPosition = rc;
 
-        flipUpgrade = PlayerPrefs.HasKey(PrefKeys.FlipUpgrade) ? PlayerPrefs.GetInt(PrefKeys.FlipUpgrade) : PrefKeys.DefaultFlipUpgrade;
+        flipUpgrade = UpgradePrefs.FlipUpgrade();
         RideStats.Reset();
     }
 

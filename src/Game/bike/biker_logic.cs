@@ -105,9 +105,7 @@ public sealed partial class biker_logic : MonoBehaviour
 
     protected override void Start()
     {
-        bodyHeatMultiplier = PlayerPrefs.HasKey(PrefKeys.BodyHeatMultiplier)
-            ? PlayerPrefs.GetFloat(PrefKeys.BodyHeatMultiplier)
-            : PrefKeys.DefaultBodyHeatMultiplier;
+        bodyHeatMultiplier = UpgradePrefs.BodyHeatMultiplier();
         if (bodyHeatSlider is not null) SetBodyHeat(0.19f);
         ctrlHub = GameObject.Find("gameScenario");
         outsideControls = ctrlHub?.GetComponent<controlHub>();

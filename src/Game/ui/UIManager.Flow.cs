@@ -51,9 +51,7 @@ public sealed partial class UIManager
                 best.text = "Best " + (stored > 0 ? stored : 0).ToString(CultureInfo.InvariantCulture) + "m";
             }
 
-            SpeedUpgradeBtn = Descendants.Get<Button>(StartPanel, "SpeedUpgrade");
-            FlipUpgradeBtn = Descendants.Get<Button>(StartPanel, "FlipUpgrade");
-            EnergyUpgradeBtn = Descendants.Get<Button>(StartPanel, "EnergyUpgrade");
+            FindUpgradeButtons();
 
             AudioListener.pause = PlayerPrefs.HasKey(PrefKeys.Mute) && SavedPrefs.GetBool(PrefKeys.Mute);
             if (!PlayerPrefs.HasKey(PrefKeys.Vibrate)) SavedPrefs.SetBool(PrefKeys.Vibrate, true);
@@ -71,16 +69,6 @@ public sealed partial class UIManager
             // The classic levels are not built yet; the stored level is where they will start.
             Hide(Checkpoint);
         }
-    }
-
-    private void LoadUpgrades()
-    {
-        speedUpgradeCoins = PlayerPrefs.GetInt(PrefKeys.SpeedUpgradeCoins, PrefKeys.DefaultSpeedUpgradeCoins);
-        flipUpgradeCoins = PlayerPrefs.GetInt(PrefKeys.FlipUpgradeCoins, PrefKeys.DefaultFlipUpgradeCoins);
-        energyUpgradeCoins = PlayerPrefs.GetInt(PrefKeys.EnergyUpgradeCoins, PrefKeys.DefaultEnergyUpgradeCoins);
-        speedUpgradeLevel = PlayerPrefs.GetInt(PrefKeys.SpeedUpgradeLevel, PrefKeys.DefaultSpeedUpgradeLevel);
-        flipUpgradeLevel = PlayerPrefs.GetInt(PrefKeys.FlipUpgradeLevel, PrefKeys.DefaultFlipUpgradeLevel);
-        energyUpgradeLevel = PlayerPrefs.GetInt(PrefKeys.EnergyUpgradeLevel, PrefKeys.DefaultEnergyUpgradeLevel);
     }
 
     /// <summary>Starts a run unless the tutorial has yet to be shown; then the tutorial shows and the

@@ -12,7 +12,7 @@ public sealed partial class UIManager
     private long badgeShown = long.MinValue;
 
     /// <summary>The frame step: missing references, loading bar, coin badge (with the crash screens'
-    /// count-up), start menu music, the end of the tutorial, the light, the revive restoration, the
+    /// count-up), the upgrade shop and menu music, the end of the tutorial, the light, the revive restoration, the
     /// settings icons; then the Escape key.</summary>
     protected override void Update()
     {
@@ -50,7 +50,11 @@ public sealed partial class UIManager
             if (badge is not null) WriteBadge(badge, amount);
         }
 
-        if (Showing(StartPanel) && BackgroundMusic is not null) BackgroundMusic.volume = 1f;
+        if (Showing(StartPanel))
+        {
+            RefreshShop();
+            if (BackgroundMusic is not null) BackgroundMusic.volume = 1f;
+        }
 
         if (Showing(TutorialPanel) && !(TutorialPanel!.GetComponent<PanelAnimation>()?.isPlaying ?? false)) StartGame();
 

@@ -39,8 +39,7 @@ public sealed partial class UIManager : MonoBehaviour
     public Sprite? VibrationOff;
     public Sprite? HDOn;
     public Sprite? HDOff;
-    // Upgrade buttons and prices belong to the upgrade shop; found and loaded here at start-up.
-#pragma warning disable CS0414
+    // The upgrade shop's buttons, prices and levels: found and loaded at start-up.
     private Button? SpeedUpgradeBtn;
     private Button? FlipUpgradeBtn;
     private Button? EnergyUpgradeBtn;
@@ -49,7 +48,6 @@ public sealed partial class UIManager : MonoBehaviour
     private int energyUpgradeCoins;
     private int speedUpgradeLevel;
     private int flipUpgradeLevel;
-#pragma warning restore CS0414
     public int energyUpgradeLevel;
     public int levelnum;
     public GameObject? levelsbtn;

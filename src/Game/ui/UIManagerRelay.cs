@@ -11,6 +11,9 @@ public sealed class UIManagerRelay : MonoBehaviour
     public void LoadStartPanel() => UIManager.instance?.LoadStartPanel();
     public void Achievements() => UIManager.instance?.Achievements();
     public void Close() => UIManager.instance?.Close();
+    public void UpgradeSpeed() => UIManager.instance?.UpgradeSpeed();
+    public void UpgradeFlip() => UIManager.instance?.UpgradeFlip();
+    public void UpgradeEnergy() => UIManager.instance?.UpgradeEnergy();
     public void RestartGame() => UIManager.instance?.RestartGame();
     public void RestartLevel() => UIManager.instance?.RestartLevel();
     public void PrivacyAccept() => UIManager.instance?.PrivacyAccept();

@@ -81,4 +81,24 @@ public sealed class HeadlessRunTests : IDisposable
         (int code, string output) = RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--input", script);
         Assert.True(code == 0, output);
     }
+
+    [Fact]
+    public void A_click_script_buys_upgrades_and_the_report_shows_their_levels_and_the_coins_left()
+    {
+        string data = Path.Combine(dir, "shop-data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """
+            { "version": 1, "entries": { "Coins_lowBits": { "int": 10000 }, "Coins_highBits": { "int": 0 },
+              "Privacy": { "int": 1 }, "TutorialWatched": { "int": 1 } } }
+            """);
+        string script = Path.Combine(dir, "shop.txt");
+        File.WriteAllText(script, "0.5 click SpeedUpgrade\n0.7 click FlipUpgrade\n0.9 click EnergyUpgrade\n1.1 click EnergyUpgrade\n");
+        string report = Path.Combine(dir, "shop.json");
+        (int code, string output) = RunGame("--headless", "--seconds", "1.5", "--data-dir", data, "--input", script, "--report", report);
+        Assert.True(code == 0, output);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement upgrades = doc.RootElement.GetProperty("upgrades");
+        Assert.Equal((2, 2, 3), (upgrades.GetProperty("speed").GetInt32(), upgrades.GetProperty("flip").GetInt32(), upgrades.GetProperty("energy").GetInt32()));
+        Assert.Equal(10_000 - 300 - 200 - 500 - 2500, doc.RootElement.GetProperty("coins").GetInt64());
+    }
 }
