@@ -9,26 +9,22 @@ namespace Crankset.Game;
 /// in the air it holds the flip input exactly as long as the flip plan says. Allocates nothing.</summary>
 public sealed class RideController
 {
-    /// <summary>Body heat builds while pedalling above this speed, km/h.</summary>
-    public const float HeatSpeedKmh = 50f;
-
-    /// <summary>Cruising speed held on the ground, km/h: under <see cref="HeatSpeedKmh"/>, so cruising
-    /// costs no heat.</summary>
-    public const float CruiseKmh = 48.5f;
+    /// <summary>Cruising speed held on the ground, km/h: under <see cref="biker_logic.HeatSpeedKmh"/>,
+    /// so cruising costs no heat.</summary>
+    public const float CruiseKmh = biker_logic.HeatSpeedKmh - 1.5f;
 
     /// <summary>Speed band below the cruise over which the pedalling eases off, km/h.</summary>
     public const float CruiseBandKmh = 4f;
 
-    /// <summary>Body heat from which energy drains while pedalling on the ground.</summary>
-    public const float DrainHeat = 0.55f;
-
-    /// <summary>Body heat above which cruising stops (the pedals are let go until the body cools).</summary>
+    /// <summary>Body heat above which cruising stops (the pedals are let go until the body cools): just
+    /// under <see cref="biker_logic.DrainHeat"/>.</summary>
     public const float CoolDownHeat = 0.52f;
 
     /// <summary>Hot or not, below this speed the rider pedals on (a stop costs more than the drain), km/h.</summary>
     public const float CrawlKmh = 28f;
 
-    /// <summary>Body heat up to which a sprint into a take-off goes on (the drain below it is mild).</summary>
+    /// <summary>Body heat up to which a sprint into a take-off goes on: the drain below
+    /// <see cref="biker_logic.HardDrainHeat"/> is mild.</summary>
     public const float SprintHeatLimit = 0.78f;
 
     /// <summary>How far ahead of a gap the sprint starts, in seconds at the current speed.</summary>

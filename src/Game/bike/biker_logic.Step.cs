@@ -67,23 +67,35 @@ public sealed partial class biker_logic
         ShowSpeed(bike.bikeSpeed);
     }
 
+    /// <summary>Body heat builds while pedalling faster than this with a wheel down, km/h.</summary>
+    public const float HeatSpeedKmh = 50f;
+
+    /// <summary>Body heat from which energy drains (−0.05 × heat per physics step).</summary>
+    public const float DrainHeat = 0.55f;
+
+    /// <summary>Body heat from which energy drains twice as fast (−0.1 × heat per physics step).</summary>
+    public const float HardDrainHeat = 0.8f;
+
+    /// <summary>Body heat below which it neither cools nor drains.</summary>
+    public const float RestingHeat = 0.2f;
+
     /// <summary>Body heat after one physics step of <paramref name="dt"/> s: it builds at
-    /// <paramref name="v"/> × (1 − rate) per second above 50 km/h with a wheel down and forward input,
-    /// else cools by rate per second while at 0.2 or more.</summary>
+    /// <paramref name="v"/> × (1 − rate) per second above <see cref="HeatSpeedKmh"/> with a wheel down
+    /// and forward input, else cools by rate per second while at <see cref="RestingHeat"/> or more.</summary>
     internal static float NextBodyHeat(float heat, float v, bool wheelDown, float speedKmh, float rate, float dt)
     {
-        if (v > 0f && wheelDown && speedKmh > 50f) return heat + v * dt * (1f - rate);
-        if (heat >= 0.2f) return heat - dt * rate;
+        if (v > 0f && wheelDown && speedKmh > HeatSpeedKmh) return heat + v * dt * (1f - rate);
+        if (heat >= RestingHeat) return heat - dt * rate;
         return heat;
     }
 
-    /// <summary>Energy change of one hot physics step: −0.1 × heat from 0.8, −0.05 × heat from 0.55,
-    /// none below (or under 0.2).</summary>
+    /// <summary>Energy change of one hot physics step: −0.1 × heat from <see cref="HardDrainHeat"/>,
+    /// −0.05 × heat from <see cref="DrainHeat"/>, none below.</summary>
     internal static float Drain(float heat)
     {
-        if (heat < 0.2f) return 0f;
-        if (heat >= 0.8f) return heat * -0.1f;
-        if (heat >= 0.55f) return heat * -0.05f;
+        if (heat < RestingHeat) return 0f;
+        if (heat >= HardDrainHeat) return heat * -0.1f;
+        if (heat >= DrainHeat) return heat * -0.05f;
         return 0f;
     }
 

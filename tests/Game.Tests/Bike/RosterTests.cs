@@ -44,7 +44,7 @@ public sealed class RosterTests
     [InlineData("bike1", null)]
     [InlineData("Bike1 ", null)]
     [InlineData(null, "Nobody")]
-    [InlineData(null, "mixamorig:Hips")]
+    [InlineData(null, "rig:Hips")]
     [InlineData("Frame", "boy_parabole_a")]
     public void A_stored_name_that_matches_no_model_exactly_falls_back_to_the_defaults_with_one_line(string? storedBike, string? storedRider)
     {
