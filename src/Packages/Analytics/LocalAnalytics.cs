@@ -20,20 +20,20 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
 
     private readonly EngineRuntime runtime;
     private readonly INetworkReachability reachability;
-    private readonly TimeProvider clock;
+    private readonly IWallClock clock;
     private readonly AnalyticsLineWriter? writer;
     private readonly List<Action<DependencyStatus>> waitingChecks = new();
     private readonly SortedDictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly Action onQuit;
     private bool disposed;
 
-    /// <param name="clock">Source of the events' time stamps (wall clock by default; not game time).</param>
+    /// <param name="clock">Source of the events' time stamps (the host's wall clock; not game time).</param>
     public LocalAnalytics(EngineRuntime runtime, INetworkReachability reachability, string dataDirectory,
-        long rotateAtBytes = DefaultRotateAtBytes, TimeProvider? clock = null)
+        IWallClock clock, long rotateAtBytes = DefaultRotateAtBytes)
     {
         this.runtime = runtime;
         this.reachability = reachability;
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock;
         EventFile = Path.Combine(dataDirectory, FileName);
         try
         {
@@ -99,7 +99,7 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         ArgumentNullException.ThrowIfNull(name);
         if (disposed) return;
         counts[name] = counts.GetValueOrDefault(name) + 1;
-        writer?.Enqueue(Line(clock.GetUtcNow(), name, parameters));
+        writer?.Enqueue(Line(clock.UtcNow, name, parameters));
     }
 
     /// <summary>One event as its JSON line (no line break).</summary>

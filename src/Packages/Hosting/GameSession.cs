@@ -59,7 +59,7 @@ public sealed class GameSession : IDisposable
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
         };
-        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath);
+        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath, options.WallClock ?? FixedWallClock.Y2K);
         Ads = new LocalAdNetwork(Runtime, options.Ads, Reachability);
         Platform.Reachability = Reachability;
         Platform.Analytics = Analytics;

@@ -38,6 +38,10 @@ public sealed class GameSessionOptions
     /// demo mode.</summary>
     public float? DemoAfterIdleSeconds { get; init; } = 30f;
 
+    /// <summary>Where the analytics events' time stamps come from; null reads a fixed time
+    /// (<see cref="FixedWallClock.Y2K"/>), so only a host that passes a clock reads the real time.</summary>
+    public Game.IWallClock? WallClock { get; init; }
+
     /// <summary>Vibration pulses shake the camera (a window is open); otherwise they are dropped.</summary>
     public bool ShakeCameraToVibrate { get; init; }
 }

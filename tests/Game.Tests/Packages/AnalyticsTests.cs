@@ -2,15 +2,13 @@ using System.Text.Json;
 using Crankset.Engine;
 using Crankset.Packages.Analytics;
 using Crankset.Packages.Reachability;
+using Crankset.Packages.Hosting;
 
 namespace Crankset.Game.Tests.Packages;
 
 public sealed class AnalyticsTests
 {
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(2024, 5, 6, 7, 8, 9, 250, TimeSpan.Zero);
-    }
+    private static readonly FixedWallClock Clock = new(new DateTimeOffset(2024, 5, 6, 7, 8, 9, 250, TimeSpan.Zero));
 
     private static (EngineRuntime runtime, LocalReachability reachability) Online(bool online)
     {
@@ -30,7 +28,7 @@ public sealed class AnalyticsTests
     {
         using var data = new TempDirectory();
         (EngineRuntime runtime, LocalReachability reachability) = Online(online);
-        using var analytics = new LocalAnalytics(runtime, reachability, data.Path);
+        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, Clock);
         var answers = new List<DependencyStatus>();
         analytics.CheckAndFixDependencies(answers.Add);
         Assert.Empty(answers);
@@ -44,7 +42,7 @@ public sealed class AnalyticsTests
     {
         using var data = new TempDirectory();
         (EngineRuntime runtime, LocalReachability reachability) = Online(true);
-        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, clock: new FixedClock());
+        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, Clock);
         analytics.LogEvent("EndlessMode");
         analytics.LogEvent("LevelStart", "level", 3);
         analytics.LogEvent("Cycle", "name", "Red \"Racer\"");
@@ -73,7 +71,7 @@ public sealed class AnalyticsTests
     {
         using var data = new TempDirectory();
         (EngineRuntime runtime, LocalReachability reachability) = Online(true);
-        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, rotateAtBytes: 1000, clock: new FixedClock());
+        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, Clock, rotateAtBytes: 1000);
         int lineBytes = LocalAnalyticsLine("E0000").Length + 1;
         for (int i = 0; i < 40; i++) analytics.LogEvent($"E{i:D4}");
         analytics.Flush();
@@ -96,7 +94,7 @@ public sealed class AnalyticsTests
     {
         using var data = new TempDirectory();
         (EngineRuntime runtime, LocalReachability reachability) = Online(true);
-        using var analytics = new LocalAnalytics(runtime, reachability, data.Path);
+        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, Clock);
         for (int i = 0; i < 500; i++) analytics.LogEvent("Lap", "n", i);
         Application.Quit();
         Assert.Equal(500, File.ReadAllLines(data.File(LocalAnalytics.FileName)).Length);
