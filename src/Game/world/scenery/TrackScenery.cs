@@ -289,7 +289,7 @@ public sealed class TrackScenery : MonoBehaviour
 
     private enum PropKind { Pine, Round, Bush, Rock, Cactus }
 
-    /// <summary>Picks a prop by the theme's weights and a scale; <paramref name="reach"/> is how far
+    /// <summary>Picks a prop by the theme's weights and a scale; the reach is how far
     /// it spreads from its foot, so it can be kept off the band.</summary>
     private (PropKind kind, float scale, float reach) PickProp()
     {
