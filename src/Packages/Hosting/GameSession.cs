@@ -67,7 +67,7 @@ public sealed class GameSession : IDisposable
 
         Content = new ContentLibrary(options.ContentRoot);
         GameComponentTypes.Register(Content.Components);
-        AudioAssets.Register(Content.Assets);
+        GameSounds.Register(Content.Assets);
         ContentLibrary.Current = Content;
         Runtime.Scenes = new ContentSceneSource(Content);
         try

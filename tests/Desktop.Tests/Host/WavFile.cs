@@ -35,4 +35,22 @@ internal sealed class WavFile
         for (int i = a; i < z; i++) sum += Samples[i] * (double)Samples[i];
         return z > a ? (float)Math.Sqrt(sum / (z - a)) : 0f;
     }
+
+    /// <summary>How loud <paramref name="clip"/> (from its frame <paramref name="clipFrom"/>, for
+    /// <paramref name="count"/> frames) plays in the file from sample <paramref name="at"/>: the
+    /// least-squares gain of the clip in the mix, and how much of the mix it explains (0..1).
+    /// Other sounds in the window lower the fit but barely move the gain.</summary>
+    public (float gain, float fit) Match(int at, float[] clip, int clipFrom, int count)
+    {
+        double dot = 0, clipEnergy = 0, mixEnergy = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double c = clip[clipFrom + i], m = Samples[at + i];
+            dot += c * m;
+            clipEnergy += c * c;
+            mixEnergy += m * m;
+        }
+        if (clipEnergy == 0 || mixEnergy == 0) return (0f, 0f);
+        return ((float)(dot / clipEnergy), (float)(dot * dot / (clipEnergy * mixEnergy)));
+    }
 }

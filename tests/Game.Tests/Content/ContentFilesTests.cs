@@ -10,7 +10,7 @@ public sealed class ContentFilesTests
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRootDirectory);
         GameComponentTypes.Register(library.Components);
-        AudioAssets.Register(library.Assets);
+        GameSounds.Register(library.Assets);
         return library;
     }
 

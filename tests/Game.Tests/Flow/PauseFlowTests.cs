@@ -41,7 +41,7 @@ public sealed class PauseFlowTests
     {
         using var game = Load();
         bicycle_code bicycle = Bicycle;
-        AudioSource sound = bicycle.gameObject.AddComponent<AudioSource>();
+        AudioSource sound = bicycle.GetComponent<AudioSource>()!;
         game.Run(0.5f);
         using var log = new LogCapture();
 

@@ -1,12 +1,15 @@
-namespace Crankset.Engine;
+using Crankset.Engine;
+using Crankset.Engine.Content;
 
-/// <summary>The game's sounds, synthesised in code at 22 050 Hz mono so that every run (headless
-/// too) has the same clips and lengths: "synth/click", "synth/coin", "synth/whoosh",
-/// "synth/thud", "synth/pedal_start", "synth/pedal_loop", "synth/pedal_stop" and
-/// "synth/music" (a loop). Each is made once, on first request.</summary>
-public static class SynthClips
+namespace Crankset.Game;
+
+/// <summary>The game's sounds, synthesised in code at 44 100 Hz mono so that every run (headless too)
+/// has the same clips and lengths. Content names them as assets, <c>{"asset": "synth/coin"}</c>;
+/// <see cref="Register"/> gives the content library their loader at start-up. Each is made once,
+/// on first request.</summary>
+public static class GameSounds
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
 
     private static readonly Dictionary<string, Func<float[]>> makers = new(StringComparer.Ordinal)
     {
@@ -14,10 +17,10 @@ public static class SynthClips
         ["synth/coin"] = SynthVoices.Coin,
         ["synth/whoosh"] = SynthVoices.Whoosh,
         ["synth/thud"] = SynthVoices.Thud,
-        ["synth/pedal_start"] = SynthVoices.PedalStart,
-        ["synth/pedal_loop"] = SynthVoices.PedalLoop,
-        ["synth/pedal_stop"] = SynthVoices.PedalStop,
-        ["synth/music"] = SynthMusic.Loop,
+        ["synth/pedal_start"] = PedalSounds.Start,
+        ["synth/pedal_loop"] = PedalSounds.Loop,
+        ["synth/pedal_stop"] = PedalSounds.Stop,
+        ["synth/music"] = MenuMusic.Loop,
     };
 
     private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
@@ -26,6 +29,12 @@ public static class SynthClips
     public static IEnumerable<string> Names => makers.Keys;
 
     public static bool Exists(string name) => makers.ContainsKey(name);
+
+    /// <summary>Lets content name the game's sounds by their names.</summary>
+    public static void Register(AssetRegistry assets)
+        => assets.Register(static path => Exists(path)
+            ? Get(path)
+            : throw new InvalidOperationException($"there is no sound '{path}'; known: {string.Join(", ", Names)}"));
 
     /// <summary>The clip called <paramref name="name"/>; unknown names throw, listing the known ones.</summary>
     public static AudioClip Get(string name)

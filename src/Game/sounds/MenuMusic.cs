@@ -1,11 +1,11 @@
-namespace Crankset.Engine;
+namespace Crankset.Game;
 
 /// <summary>The menu music: a light plucked arpeggio over a bass line, four bars of
 /// C – G – Am – F at 100 beats a minute (9.6 s). Note tails run past the end wrap around to the
 /// start, so the loop has no seam.</summary>
-internal static class SynthMusic
+internal static class MenuMusic
 {
-    private const float Rate = SynthClips.SampleRate;
+    private const float Rate = GameSounds.SampleRate;
     private const float Beat = 60f / 100f;
 
     // Chord tones as MIDI notes: root, third, fifth.
@@ -22,7 +22,7 @@ internal static class SynthMusic
 
     public static float[] Loop()
     {
-        float[] s = SynthVoices.Buffer(chords.Length * 4 * Beat);
+        float[] s = SoundKit.Buffer(chords.Length * 4 * Beat);
         for (int bar = 0; bar < chords.Length; bar++)
         {
             int[] chord = chords[bar];
@@ -37,7 +37,7 @@ internal static class SynthMusic
             Bass(s, barStart + 2 * Beat, Midi(chord[0] - 12), 0.4f);
             Bass(s, barStart + 3.5f * Beat, Midi(chord[2] - 12), 0.3f);
         }
-        return SynthVoices.Normalise(s, 0.55f);
+        return SoundKit.Normalise(s, 0.55f);
     }
 
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
