@@ -34,9 +34,16 @@ public static class RideStats
     /// <summary>Back flips paid in the run.</summary>
     public static int flips;
 
+    /// <summary>A run starts: counted in the session totals, and the figures start from zero.</summary>
     public static void Reset()
     {
         SessionTotals.RunStarted();
+        ResetStatics();
+    }
+
+    /// <summary>The figures of no run at all (see <see cref="ProcessWideState"/>).</summary>
+    public static void ResetStatics()
+    {
         outcome = Riding;
         revives = 0;
         distance = 0;

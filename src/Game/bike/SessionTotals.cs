@@ -20,7 +20,7 @@ public static class SessionTotals
     /// <summary>Farthest distance of any run, in metres.</summary>
     public static int maxDistance;
 
-    public static void Reset()
+    public static void ResetStatics()
     {
         runs = crashes = flipsTotal = perfectLandingsTotal = maxDistance = 0;
     }

@@ -74,4 +74,11 @@ public sealed partial class bicycle_code : MonoBehaviour
 
     private static readonly Color WheelBlack = new(0f, 0f, 0f, 1f);
     private static readonly Color WheelGreen = new(0f, 1f, 0f, 1f);
+
+    /// <summary>Slow motion off, outside every loop (see <see cref="ProcessWideState"/>).</summary>
+    public static void ResetStatics()
+    {
+        loopBoost = false;
+        speedBoost = false;
+    }
 }

@@ -12,6 +12,9 @@ public sealed class Boost : MonoBehaviour
     /// <summary>Gravity must be put back to normal at the next ground contact.</summary>
     public static bool gravityPowerup;
 
+    /// <summary>See <see cref="ProcessWideState"/>.</summary>
+    public static void ResetStatics() => gravityPowerup = false;
+
     /// <summary>Moon gravity of the low-gravity pickup, m/s² downwards.</summary>
     public const float LowGravity = 1.62f;
 

@@ -17,6 +17,9 @@ public sealed class TrackGenerate : MonoBehaviour
     /// <summary>The piece created last.</summary>
     public static GameObject? track;
 
+    /// <summary>See <see cref="ProcessWideState"/>.</summary>
+    public static void ResetStatics() => track = null;
+
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("bicycle")) return;

@@ -15,7 +15,7 @@ public static class TrackRunStats
     public static int gravity;
     public static int hurdles;
 
-    public static void Reset()
+    public static void ResetStatics()
     {
         piecesCreated = 0;
         piecesAlive = 0;

@@ -20,15 +20,7 @@ public sealed class GameSession : IDisposable
     {
         Engine.Random.InitState(options.Seed);
         // A session stands for one run of the program: the game's process-wide flags start fresh.
-        UIManager.ResetStatics();
-        CrashPlayer.ResetStatics();
-        AdsManager.ResetStatics();
-        AnalyticsManager.ResetStatics();
-        LevelChange.ResetStatics();
-        MoveGround.ResetStatics();
-        BikePlayerManager.ResetStatics();
-        SessionTotals.Reset();
-        TrackRunStats.Reset();
+        ProcessWideState.ResetAll();
         Application.BeginRun();
         Runtime = new EngineRuntime();
         // Every session mixes its sound, window or not; hosts add where it goes (device, file).

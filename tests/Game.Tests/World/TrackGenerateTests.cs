@@ -14,7 +14,7 @@ public sealed class TrackGenerateTests : IDisposable
     public TrackGenerateTests()
     {
         // The counters are the session's; a session starts them at zero.
-        TrackRunStats.Reset();
+        TrackRunStats.ResetStatics();
         GameObject template = GameObject.CreateDetached("Piece");
         template.AddComponent<TrackPiece>();
         Transform end = Child(template, "End", "Untagged", 50f).transform;

@@ -24,6 +24,9 @@ internal sealed class SceneryMeshWriter
 
     private static Buffers? spare;
 
+    /// <summary>Drops the spare buffers (see <see cref="ProcessWideState"/>).</summary>
+    internal static void ResetStatics() => spare = null;
+
     private readonly Buffers buffers;
     private readonly List<Vector3> positions;
     private readonly List<Vector3> normals;
