@@ -84,6 +84,7 @@ public static class HeadlessHost
             (int speed, int flip, int energy) = Game.UpgradePrefs.Levels();
             report.Set("upgrades", new JsonObject { ["speed"] = speed, ["flip"] = flip, ["energy"] = energy });
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
+            report.Set("analyticsDropped", Game.AnalyticsManager.DroppedBeforeReady);
             report.Write(options.ReportPath);
         }
         if (session.InputPlayer?.Failure is string failure)

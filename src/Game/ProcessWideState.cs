@@ -27,5 +27,6 @@ public static class ProcessWideState
         SessionTotals.ResetStatics();
         TrackRunStats.ResetStatics();
         SceneryMeshWriter.ResetStatics();
+        LeavingSaver.ResetStatics();
     }
 }

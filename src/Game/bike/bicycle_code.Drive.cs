@@ -34,6 +34,7 @@ public sealed partial class bicycle_code
 
         flipUpgrade = UpgradePrefs.FlipUpgrade();
         RideStats.Reset();
+        LeavingSaver.Install();
     }
 
     protected override void Update()

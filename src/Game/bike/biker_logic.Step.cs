@@ -58,12 +58,10 @@ public sealed partial class biker_logic
         if (v > 0f && health >= 0f && wheelDown)
         {
             float drain = Drain(heat);
-            if (drain != 0f)
-            {
-                health += drain;
-                ShowHealth();
-            }
+            if (drain != 0f) health += drain;
         }
+        // Every step: pickups, hurdles, landings and revives change the energy too.
+        ShowHealth();
         ShowSpeed(bike.bikeSpeed);
     }
 
@@ -187,13 +185,16 @@ public sealed partial class biker_logic
 
     private void SendMoveAlong() => myAnimator?.SetFloat("moveAlong", bikerMoveAlong);
 
+    /// <summary>The energy bar's fill and its whole-percent text; the text is rewritten when the whole
+    /// number changed or something else wrote the text (a revive's "100%").</summary>
     private void ShowHealth()
     {
         int shown = (int)health;
-        if (healthText is not null && shown != shownHealth)
+        if (healthText is not null && (shown != shownHealth || !ReferenceEquals(healthText.text, shownHealthText)))
         {
             shownHealth = shown;
-            healthText.text = NumberLabels.Suffixed(shown, "%");
+            shownHealthText = NumberLabels.Suffixed(shown, "%");
+            healthText.text = shownHealthText;
         }
         if (healthImage is not null) healthImage.fillAmount = health * 0.01f;
     }

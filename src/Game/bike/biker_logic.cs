@@ -102,6 +102,7 @@ public sealed partial class biker_logic : MonoBehaviour
     private Text? speedText;
     private int shownKmh = int.MinValue;
     private int shownHealth = int.MinValue;
+    private string? shownHealthText;
 
     protected override void Start()
     {

@@ -6,8 +6,9 @@ namespace Crankset.Game;
 /// <summary>The game's analytics wrapper: one shared instance that survives scene loads. The service
 /// is started only once the ad manager has found the device online (after
 /// <see cref="initializationDelay"/> seconds), and name-only events are sent only after its dependency
-/// check succeeded; before that they are dropped, each one starting a new attempt when none is pending.
-/// The parameter forms always send. Call everything on the main thread; the check's answer may come
+/// check succeeded; before that they wait in a bounded queue (the oldest dropped past
+/// <see cref="QueueLimit"/>, counted in <see cref="DroppedBeforeReady"/>) and are sent in order once it
+/// is ready, each one starting a new attempt when none is pending. The parameter forms always send. Call everything on the main thread; the check's answer may come
 /// from any thread and is handled on the main thread.</summary>
 public sealed class AnalyticsManager : MonoBehaviour
 {
@@ -15,7 +16,17 @@ public sealed class AnalyticsManager : MonoBehaviour
     /// for, sent or dropped (what reports and the flow checks read).</summary>
     public const string LinePrefix = "analytics: ";
 
+    /// <summary>Most name-only events kept while the service is not ready.</summary>
+    public const int QueueLimit = 100;
+
     private static AnalyticsManager? _Instance;
+
+    // Name-only events asked for before the service was ready, oldest first; process-wide, so events
+    // logged while no wrapper is loaded wait too.
+    private static readonly Queue<string> waiting = new();
+
+    /// <summary>Events dropped from the waiting queue because it was full, in this process.</summary>
+    public static int DroppedBeforeReady { get; private set; }
 
     /// <summary>True once a dependency check made while online succeeded: name-only events are sent,
     /// and the parameter forms write their debug lines.</summary>
@@ -46,7 +57,12 @@ public sealed class AnalyticsManager : MonoBehaviour
     }
 
     /// <summary>Forgets the shared instance (a new session, between tests).</summary>
-    public static void ResetStatics() => _Instance = null;
+    public static void ResetStatics()
+    {
+        _Instance = null;
+        waiting.Clear();
+        DroppedBeforeReady = 0;
+    }
 
     protected override void Awake() => gate = new MainThreadGate();
 
@@ -64,14 +80,34 @@ public sealed class AnalyticsManager : MonoBehaviour
     }
 
     /// <summary>Sends <paramref name="eventName"/> without parameters once the service is ready; before
-    /// that the event is lost and a start-up attempt is scheduled.</summary>
+    /// that the event waits in the queue and a start-up attempt is scheduled.</summary>
     public static void LogEvent(string eventName)
     {
         Debug.Log(LinePrefix + eventName);
         AnalyticsManager? manager = Instance;
-        if (manager is null) return;
-        if (manager.isDebuggable) Send(() => Platform.Analytics.LogEvent(eventName));
-        else manager.StartAttempt();
+        if (manager is not null && manager.isDebuggable)
+        {
+            Send(() => Platform.Analytics.LogEvent(eventName));
+            return;
+        }
+        if (waiting.Count >= QueueLimit)
+        {
+            waiting.Dequeue();
+            DroppedBeforeReady++;
+            if (DroppedBeforeReady == 1) Debug.Log(LinePrefix + "the service is not ready and " + QueueLimit + " events wait; older ones are dropped");
+        }
+        waiting.Enqueue(eventName);
+        manager?.StartAttempt();
+    }
+
+    /// <summary>Sends the events that waited for the service, oldest first.</summary>
+    private static void SendWaiting()
+    {
+        while (waiting.Count > 0)
+        {
+            string eventName = waiting.Dequeue();
+            Send(() => Platform.Analytics.LogEvent(eventName));
+        }
     }
 
     /// <summary>Sends <paramref name="eventName"/> with one integer parameter, ready or not.</summary>
@@ -152,6 +188,7 @@ public sealed class AnalyticsManager : MonoBehaviour
         {
             app = Platform.Analytics.DefaultInstance;
             isDebuggable = true;
+            SendWaiting();
             return;
         }
         Debug.LogError("Could not resolve all analytics dependencies: " + status);

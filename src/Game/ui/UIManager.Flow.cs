@@ -169,6 +169,7 @@ public sealed partial class UIManager
     /// of the frame, so the clean-up below still acts on this scene.</summary>
     public void RestartGame()
     {
+        SaveRide();
         SceneManager.LoadScene(GameScene);
         Click();
         Time.timeScale = 1f;
@@ -193,8 +194,15 @@ public sealed partial class UIManager
     /// <summary>Fail-screen button: reloads the game and plays the same mode again.</summary>
     public void RestartLevel()
     {
+        SaveRide();
         SceneManager.LoadScene(GameScene);
         AnalyticsManager.LogEvent("FailPanelRestart");
+    }
+
+    /// <summary>Keeps the ride's progress (level crossed, best distance) when the player leaves it.</summary>
+    private void SaveRide()
+    {
+        if (bike) bike!.SaveProgress();
     }
 
     /// <summary>Plays the best-distance label's pulse from the start.</summary>

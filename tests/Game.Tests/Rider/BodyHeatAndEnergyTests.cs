@@ -53,7 +53,7 @@ public sealed class BodyHeatAndEnergyTests
     }
 
     [Fact]
-    public void A_warm_body_below_the_drain_tier_leaves_energy_and_text_alone()
+    public void A_warm_body_below_the_drain_tier_leaves_the_energy_alone_and_the_text_shows_it()
     {
         using var s = new RiderScene();
         s.Seconds(1f);
@@ -67,7 +67,7 @@ public sealed class BodyHeatAndEnergyTests
             s.Frames(1);
         }
         Assert.Equal(50f, s.Rider.health);
-        Assert.Equal("untouched", text.text);
+        Assert.Equal("50%", text.text);
     }
 
     [Theory]

@@ -15,23 +15,39 @@ public sealed class AnalyticsWrapperTests
     }
 
     [Fact]
-    public void Events_before_readiness_are_dropped_and_later_ones_are_sent_once_the_check_succeeds()
+    public void Events_before_readiness_wait_and_are_sent_in_order_once_the_check_succeeds()
     {
         using var f = OnlineWrapper(delay: 1f);
         Assert.Empty(f.analytics.checks);  // the start-up attempt found the ad manager offline
 
         AnalyticsManager.LogEvent("EndlessMode");
         AnalyticsManager.LogEvent("EndlessRestart");
-        Assert.DoesNotContain("EndlessMode", f.analytics.sent);
+        Assert.Empty(f.analytics.sent);
         f.Run(1.1f);
-        Assert.Single(f.analytics.checks);  // two lost events, one attempt
+        Assert.Single(f.analytics.checks);  // two waiting events, one attempt
 
         f.analytics.Answer(DependencyStatus.Available);
         AnalyticsManager.LogEvent("CompleteHome");
 
         Assert.True(f.wrapper.isDebuggable);
         Assert.NotNull(f.wrapper.app);
-        Assert.Equal(["CompleteHome"], f.analytics.sent);
+        Assert.Equal(["EndlessMode", "EndlessRestart", "CompleteHome"], f.analytics.sent);
+        Assert.Equal(0, AnalyticsManager.DroppedBeforeReady);
+    }
+
+    [Fact]
+    public void Past_the_queue_limit_the_oldest_waiting_events_are_dropped_and_counted()
+    {
+        using var f = OnlineWrapper(delay: 1f);
+        int extra = 5;
+        for (int i = 0; i < AnalyticsManager.QueueLimit + extra; i++) AnalyticsManager.LogEvent("E" + i);
+        f.Run(1.1f);
+        f.analytics.Answer(DependencyStatus.Available);
+
+        Assert.Equal(AnalyticsManager.QueueLimit, f.analytics.sent.Count);
+        Assert.Equal("E" + extra, f.analytics.sent[0]);
+        Assert.Equal("E" + (AnalyticsManager.QueueLimit + extra - 1), f.analytics.sent[^1]);
+        Assert.Equal(extra, AnalyticsManager.DroppedBeforeReady);
     }
 
     [Fact]
@@ -82,7 +98,7 @@ public sealed class AnalyticsWrapperTests
         AnalyticsManager.LogEventParameter("C", "level", 8);
         AnalyticsManager.LogEventParameter("D", "bike", "blue");
 
-        Assert.Equal(["Early level=3", "A level=7", "B bike=red", "C [level=8]", "D [bike=blue]"], f.analytics.sent);
+        Assert.Equal(["Early level=3", "EndlessMode", "A level=7", "B bike=red", "C [level=8]", "D [bike=blue]"], f.analytics.sent);
         Assert.Contains("LogEvent().eventName:  A | parameterName:  level | (int)parameterValue:  7", f.Lines);
         Assert.Contains("LogEvent().eventName:  B | parameterName:  bike | (string)parameterValue:  red", f.Lines);
         Assert.Contains("LogEventParameter().eventName:  C | parameterName:  level | (int)parameterValue:  8", f.Lines);
