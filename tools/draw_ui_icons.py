@@ -96,13 +96,13 @@ def union(*shapes):
 
 # ----- painting -----
 
-def paint(layers):
+def paint(layers, width=SIZE, height=SIZE):
     """layers: list of (shape, colour, cut) from bottom to top; a cut shape clears what lies below
     inside it back to the colour given (used for the gap around a slash)."""
     rows = []
-    for py in range(SIZE):
+    for py in range(height):
         row = bytearray()
-        for px in range(SIZE):
+        for px in range(width):
             acc = [0.0, 0.0, 0.0, 0.0]
             for sy in range(SAMPLES):
                 for sx in range(SAMPLES):
@@ -129,7 +129,7 @@ def paint(layers):
     return rows
 
 
-def write_png(path, rows):
+def write_png(path, rows, width=SIZE, height=SIZE):
     raw = b"".join(b"\x00" + r for r in rows)
 
     def chunk(kind, data):
@@ -137,7 +137,7 @@ def write_png(path, rows):
         return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
 
     png = b"\x89PNG\r\n\x1a\n"
-    png += chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
+    png += chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
     png += chunk(b"IDAT", zlib.compress(raw, 9))
     png += chunk(b"IEND", b"")
     with open(path, "wb") as f:
@@ -240,6 +240,25 @@ def exclamation():
     return union(capsule(64, 22, 64, 78, 20), disc(64, 102, 11))
 
 
+
+# Backgrounds of the achievement rows, drawn at the rows' proportions (1300 x 170 canvas units).
+ROW_W, ROW_H = 650, 85
+
+
+def row_background(reached):
+    frame = box(1, 1, ROW_W - 1, ROW_H - 1, 13)
+    inner = box(4, 4, ROW_W - 4, ROW_H - 4, 10)
+    if reached:
+        return [(frame, (0x3D, 0xDC, 0x84, 255)), (inner, (0x14, 0x3D, 0x2C, 255)),
+                (box(4, 4, 16, ROW_H - 4, 6), (0x3D, 0xDC, 0x84, 255))]
+    return [(frame, (0x2A, 0x45, 0x60, 255)), (inner, (0x13, 0x25, 0x3A, 255))]
+
+
+ROWS = {
+    "achievement_reached": row_background(True),
+    "achievement_open": row_background(False),
+}
+
 ICONS = {
     "coin": coin(),
     "sound_on": toggle_icon(union(speaker(), sound_waves()), True),
@@ -256,10 +275,14 @@ ICONS = {
     "trophy": [(trophy(), WHITE)],
     "tick": [(tick(), WHITE)],
     "exclamation": [(exclamation(), WHITE)],
+    "close": [(union(capsule(36, 36, 92, 92, 16), capsule(92, 36, 36, 92, 16)), WHITE)],
 }
 
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     for name, layers in ICONS.items():
         write_png(os.path.join(OUT, name + ".png"), paint(layers))
+        print("wrote", os.path.join(OUT, name + ".png"))
+    for name, layers in ROWS.items():
+        write_png(os.path.join(OUT, name + ".png"), paint(layers, ROW_W, ROW_H), ROW_W, ROW_H)
         print("wrote", os.path.join(OUT, name + ".png"))

@@ -81,6 +81,7 @@ public static class HeadlessHost
                 ["GravityPowerup"] = Game.TrackRunStats.gravity,
                 ["Hurdle"] = Game.TrackRunStats.hurdles,
             });
+            report.Set("achievements", new JsonArray(Game.SessionTotals.achievements.Select(static k => (JsonNode?)k).ToArray()));
             (int speed, int flip, int energy) = Game.UpgradePrefs.Levels();
             report.Set("upgrades", new JsonObject { ["speed"] = speed, ["flip"] = flip, ["energy"] = energy });
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));

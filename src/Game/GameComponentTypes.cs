@@ -39,5 +39,6 @@ public static class GameComponentTypes
         registry.Register<AnalyticsEvents>();
         registry.Register<RiderModelPart>();
         registry.Register<FlyingCoin>();
+        registry.Register<Achievements>();
     }
 }

@@ -365,7 +365,12 @@ public static class UiPainter
         if (n < 3 || gpu.Id == 0) return;
         Rect r = sprite.rect;
         float tw = MathF.Max(1f, gpu.Width), th = MathF.Max(1f, gpu.Height);
-        Rlgl.CheckRenderBatchLimit(3 * (n - 2));
+        // The batch draws quads (text glyphs) from an index buffer that assumes they start at a
+        // multiple of four vertices, and a switch from triangles to quads does not re-align: so the
+        // fan is padded with degenerate triangles to a multiple of four triangles (twelve vertices).
+        int triangles = n - 2;
+        int padded = (triangles + 3) / 4 * 4;
+        Rlgl.CheckRenderBatchLimit(3 * padded);
         // After Begin: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(gpu.Id);
@@ -376,6 +381,8 @@ public static class UiPainter
             TexturedVertex(quad, r, tw, th, fillPoints[i]);
             TexturedVertex(quad, r, tw, th, fillPoints[i + 1]);
         }
+        for (int i = triangles; i < padded; i++)
+            for (int v = 0; v < 3; v++) TexturedVertex(quad, r, tw, th, fillPoints[0]);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -20,12 +20,19 @@ public static class SessionTotals
     /// <summary>Farthest distance of any run, in metres.</summary>
     public static int maxDistance;
 
+    /// <summary>Keys of the achievements reached, in the order they were paid.</summary>
+    public static IReadOnlyList<string> achievements => reachedAchievements;
+
+    private static readonly List<string> reachedAchievements = new();
+
     public static void ResetStatics()
     {
         runs = crashes = flipsTotal = perfectLandingsTotal = maxDistance = 0;
+        reachedAchievements.Clear();
     }
 
     internal static void RunStarted() => runs++;
+    internal static void AchievementReached(string key) => reachedAchievements.Add(key);
     internal static void RunEnded() => crashes++;
     internal static void FlipPaid() => flipsTotal++;
     internal static void PerfectLandings(int count) => perfectLandingsTotal += count;

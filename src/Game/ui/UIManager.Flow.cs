@@ -132,12 +132,23 @@ public sealed partial class UIManager
         DistanceAnimation();
     }
 
-    /// <summary>Opens the achievements screen.</summary>
+    /// <summary>Opens the achievements screen, whole again after a <see cref="Close"/> took its
+    /// backdrop colour and its children away.</summary>
     public void Achievements()
     {
+        if (AchievementsPanel is not null)
+        {
+            Image? image = AchievementsPanel.GetComponent<Image>();
+            if (image is not null && achievementsBackdrop is Color backdrop) image.color = backdrop;
+            Transform panel = AchievementsPanel.transform;
+            for (int i = 0; i < panel.childCount; i++) panel.GetChild(i).gameObject.SetActive(true);
+        }
         Show(AchievementsPanel);
         Click();
     }
+
+    // The achievements screen's backdrop colour, kept when Close clears it.
+    private Color? achievementsBackdrop;
 
     /// <summary>Closes the achievements screen if it shows, else returns to the start menu.</summary>
     public void Close()
@@ -145,7 +156,11 @@ public sealed partial class UIManager
         if (Showing(AchievementsPanel))
         {
             Image? image = AchievementsPanel!.GetComponent<Image>();
-            if (image is not null) image.color = new Color(0f, 0f, 0f, 0f);
+            if (image is not null)
+            {
+                achievementsBackdrop ??= image.color;
+                image.color = new Color(0f, 0f, 0f, 0f);
+            }
             Hide(AchievementsPanel);
             Transform panel = AchievementsPanel.transform;
             for (int i = 0; i < panel.childCount; i++) panel.GetChild(i).gameObject.SetActive(false);

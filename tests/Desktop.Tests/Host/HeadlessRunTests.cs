@@ -83,7 +83,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_click_script_buys_upgrades_and_the_report_shows_their_levels_and_the_coins_left()
+    public void A_click_script_buys_upgrades_and_the_report_shows_their_levels_the_achievement_and_the_coins_left()
     {
         string data = Path.Combine(dir, "shop-data");
         Directory.CreateDirectory(data);
@@ -99,6 +99,8 @@ public sealed class HeadlessRunTests : IDisposable
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement upgrades = doc.RootElement.GetProperty("upgrades");
         Assert.Equal((2, 2, 3), (upgrades.GetProperty("speed").GetInt32(), upgrades.GetProperty("flip").GetInt32(), upgrades.GetProperty("energy").GetInt32()));
-        Assert.Equal(10_000 - 300 - 200 - 500 - 2500, doc.RootElement.GetProperty("coins").GetInt64());
+        // The first energy purchase reaches "UPGRADE ENERGY LEVEL" (+800).
+        Assert.Equal(["Achievement8"], doc.RootElement.GetProperty("achievements").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(10_000 - 300 - 200 - 500 - 2500 + 800, doc.RootElement.GetProperty("coins").GetInt64());
     }
 }

@@ -47,8 +47,9 @@ public sealed class UpgradeShopTests
             ("SpeedUpgrade", 8650, "2.55 K", "LVL 3"),
             ("FlipUpgrade", 8450, "700", "6/flip"),
             ("FlipUpgrade", 7750, "1.7 K", "7/flip"),
-            ("EnergyUpgrade", 7250, "2.5 K", "LVL 2"),
-            ("EnergyUpgrade", 4750, "6.5 K", "LVL 3"),
+            // The first energy level also reaches "UPGRADE ENERGY LEVEL", worth 800.
+            ("EnergyUpgrade", 7250 + 800, "2.5 K", "LVL 2"),
+            ("EnergyUpgrade", 5550, "6.5 K", "LVL 3"),
         };
         string script = string.Join("\n", steps.Select((s, i) => $"{0.5 + i * 0.5} click {s.button}"));
         using var log = new LogCapture();
@@ -71,7 +72,7 @@ public sealed class UpgradeShopTests
         Assert.Equal(900f, PlayerPrefs.GetFloat(PrefKeys.LegsPower));
         Assert.Equal(0.05f + 0.05f + 0.05f, PlayerPrefs.GetFloat(PrefKeys.BodyHeatMultiplier));
         Assert.Equal(900f, FlowFixture.Bicycle.LegsPower);
-        // The energy kind's next price (6500) is more than the 4750 left.
+        // The energy kind's next price (6500) is more than the 5550 left.
         Assert.False(Card("EnergyUpgrade").interactable);
         Assert.Equal(["MMSpeed", "MMSpeed", "MMFlipCoin", "MMFlipCoin", "MMEnergy", "MMEnergy"],
             FlowFixture.Events(log).Where(e => e.StartsWith("MM", StringComparison.Ordinal)));
