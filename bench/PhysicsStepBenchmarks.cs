@@ -19,6 +19,7 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         runtime = new EngineRuntime();
+        Game.GameLayers.Register();
         trackMask = LayerMask.GetMask("Track");
         var track = new GameObject("track") { layer = LayerMask.NameToLayer("Track"), tag = "Track" };
         var points = new Vector2[2000];

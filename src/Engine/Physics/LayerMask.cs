@@ -1,9 +1,9 @@
 namespace Crankset.Engine;
 
-/// <summary>A set of the 32 collision layers, one bit per layer. Layer names come from a fixed table:
-/// "Default" 0, "TransparentFX" 1, "Ignore Raycast" 2, "Water" 4, "UI" 5, "Track" 8, and the game's
-/// own: "LoopEntry" 9, "LoopRing" 10, "LoopExit" 11 (the surfaces of a loop piece), "Bicycle" 12,
-/// "Rider" 13, "Ragdoll" 14, "Pickup" 15.</summary>
+/// <summary>A set of the 32 collision layers, one bit per layer. The engine names "Default" 0,
+/// "TransparentFX" 1, "Ignore Raycast" 2, "Water" 4 and "UI" 5; a game names its own layers with
+/// <see cref="NameLayer"/> at start-up, before content that uses the names is read. The names live
+/// for the process.</summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly string[] Names = BuildNames();
@@ -26,6 +26,20 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>The name of a layer number, or "" for an unnamed or out-of-range layer.</summary>
     public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
 
+    /// <summary>Gives layer <paramref name="layer"/> (0..31) the name <paramref name="layerName"/>.
+    /// Naming a layer again with its own name does nothing; a layer that has another name, or a name
+    /// another layer has, is refused with <see cref="ArgumentException"/>.</summary>
+    public static void NameLayer(int layer, string layerName)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
+        ArgumentException.ThrowIfNullOrEmpty(layerName);
+        if (Names[layer] == layerName) return;
+        if (Names[layer].Length > 0) throw new ArgumentException($"Layer {layer} is already named '{Names[layer]}'.", nameof(layer));
+        int other = NameToLayer(layerName);
+        if (other >= 0) throw new ArgumentException($"Layer {other} is already named '{layerName}'.", nameof(layerName));
+        Names[layer] = layerName;
+    }
+
     /// <summary>The mask with the bits of the named layers set; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
     {
@@ -47,14 +61,6 @@ public struct LayerMask : IEquatable<LayerMask>
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[8] = "Track";
-        names[9] = "LoopEntry";
-        names[10] = "LoopRing";
-        names[11] = "LoopExit";
-        names[12] = "Bicycle";
-        names[13] = "Rider";
-        names[14] = "Ragdoll";
-        names[15] = "Pickup";
         return names;
     }
 

@@ -13,13 +13,13 @@ public sealed class TrackReader
     /// <summary>Spacing of the surface samples ahead, m.</summary>
     public const float SampleSpacing = 1.5f;
 
-    private readonly int trackMask = LayerMask.GetMask("Track");
+    private const int TrackMask = 1 << GameLayers.Track;
 
     /// <summary>Height of the track surface below (or above) the point at <paramref name="z"/>, looked
     /// for from <paramref name="fromHeight"/> down over <paramref name="depth"/> m.</summary>
     public bool SurfaceAt(float z, float fromHeight, float depth, out float height, out float slopeDegrees)
     {
-        if (Physics.Raycast(new Vector3(0f, fromHeight, z), Vector3.down, out RaycastHit hit, depth, trackMask))
+        if (Physics.Raycast(new Vector3(0f, fromHeight, z), Vector3.down, out RaycastHit hit, depth, TrackMask))
         {
             height = hit.point.y;
             slopeDegrees = SlopeOf(hit.normal);

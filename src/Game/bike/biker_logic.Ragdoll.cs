@@ -33,8 +33,8 @@ public sealed partial class biker_logic
         if (ragDoll is not null)
         {
             // The ragdoll starts inside the bicycle's frame; pushing the two apart would fling both.
-            int ragdollLayer = LayerMask.NameToLayer("Ragdoll");
-            if (ragdollLayer >= 0 && bikeRideOn is not null && bikeRideOn.layer != ragdollLayer)
+            const int ragdollLayer = GameLayers.Ragdoll;
+            if (bikeRideOn is not null && bikeRideOn.layer != ragdollLayer)
                 Physics.IgnoreLayerCollision(ragdollLayer, bikeRideOn.layer);
             GameObject clone = Instantiate(ragDoll, transform.position, transform.rotation);
             for (int i = 0; i < RagdollBones.Length; i++)

@@ -93,7 +93,7 @@ public sealed class CrashPlayer : MonoBehaviour
         }
         ReviveValue = 50;
         // Loop surfaces count as track here, so running out of energy in a loop sets back before it.
-        trackMask = LayerMask.GetMask("Track") | LoopLayers.AllLoopSurfaces;
+        trackMask = (1 << GameLayers.Track) | LoopLayers.AllLoopSurfaces;
     }
 
     /// <summary>Energy watch: ends the run once the rider's energy reaches 0.</summary>

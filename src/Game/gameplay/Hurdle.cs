@@ -15,8 +15,8 @@ public sealed class Hurdle : MonoBehaviour
     /// rider, so a hurdle costs energy, not the ride.</summary>
     public static readonly int PieceLayer = LayerMask.NameToLayer("TransparentFX");
 
-    private static readonly int BicycleLayer = LayerMask.NameToLayer("Bicycle");
-    private static readonly int RiderLayer = LayerMask.NameToLayer("Rider");
+    private const int BicycleLayer = GameLayers.Bicycle;
+    private const int RiderLayer = GameLayers.Rider;
 
     // Applied by each hurdle: the collision matrix belongs to the physics world, which a new scene
     // session may have started afresh.

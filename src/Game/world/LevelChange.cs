@@ -31,7 +31,7 @@ public sealed class LevelChange : MonoBehaviour
     private const float GroundDrop = 150f;
     private const int BannerChildIndex = 2;
 
-    private static readonly int TrackMask = 1 << LayerMask.NameToLayer("Track");
+    private const int TrackMask = 1 << GameLayers.Track;
 
     /// <summary>Current level, 1-based.</summary>
     public int level;

@@ -11,16 +11,16 @@ namespace Crankset.Game;
 /// game's own surface probes use <see cref="TrackProbeMask"/>.</summary>
 public static class LoopLayers
 {
-    public static readonly int Track = LayerMask.NameToLayer("Track");
-    public static readonly int Entry = LayerMask.NameToLayer("LoopEntry");
-    public static readonly int Ring = LayerMask.NameToLayer("LoopRing");
-    public static readonly int Exit = LayerMask.NameToLayer("LoopExit");
+    public const int Track = GameLayers.Track;
+    public const int Entry = GameLayers.LoopEntry;
+    public const int Ring = GameLayers.LoopRing;
+    public const int Exit = GameLayers.LoopExit;
 
     /// <summary>Layers of every loop surface.</summary>
-    public static readonly int AllLoopSurfaces = (1 << Entry) | (1 << Ring) | (1 << Exit);
+    public const int AllLoopSurfaces = (1 << Entry) | (1 << Ring) | (1 << Exit);
 
-    private static readonly int Bicycle = LayerMask.NameToLayer("Bicycle");
-    private static readonly int[] Riders = [Bicycle, LayerMask.NameToLayer("Rider"), LayerMask.NameToLayer("Ragdoll")];
+    private const int Bicycle = GameLayers.Bicycle;
+    private static readonly int[] Riders = [Bicycle, GameLayers.Rider, GameLayers.Ragdoll];
 
     /// <summary>True while the bicycle rides the ring and exit of a loop (between the top of a loop
     /// and the next reset).</summary>

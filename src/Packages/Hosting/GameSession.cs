@@ -58,8 +58,7 @@ public sealed class GameSession : IDisposable
         Platform.Ads = Ads;
 
         Content = new ContentLibrary(options.ContentRoot);
-        GameComponentTypes.Register(Content.Components);
-        GameSounds.Register(Content.Assets);
+        GameContent.Register(Content);
         ContentLibrary.Current = Content;
         Runtime.Scenes = new ContentSceneSource(Content);
         try

@@ -73,6 +73,12 @@ public sealed class RaycastTests : PhysicsWorld
         LayerMask m = 1 << 9;
         Assert.Equal(512, (int)m);
 
+        // The game names its layers at start-up: again with the same name is fine, a clash is refused.
+        LayerMask.NameLayer(8, "Track");
+        Assert.Throws<ArgumentException>(() => LayerMask.NameLayer(8, "Road"));
+        Assert.Throws<ArgumentException>(() => LayerMask.NameLayer(20, "Track"));
+        Assert.Equal("", LayerMask.LayerToName(20));
+
         Assert.False(Crankset.Engine.Physics.GetIgnoreLayerCollision(12, 9));
         Crankset.Engine.Physics.IgnoreLayerCollision(12, 9);
         Assert.True(Crankset.Engine.Physics.GetIgnoreLayerCollision(9, 12));

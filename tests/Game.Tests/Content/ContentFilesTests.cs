@@ -9,8 +9,7 @@ public sealed class ContentFilesTests
     private static ContentLibrary NewLibrary()
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRootDirectory);
-        GameComponentTypes.Register(library.Components);
-        GameSounds.Register(library.Assets);
+        GameContent.Register(library);
         return library;
     }
 

@@ -1,0 +1,16 @@
+using Crankset.Engine.Content;
+
+namespace Crankset.Game;
+
+/// <summary>What the engine learns of the game before any of the game's content is read: its
+/// component types, its sounds, its layer names and the rider's defaults for the animator and the
+/// ragdoll. Call once per content library, on the main thread, before the first scene loads.</summary>
+public static class GameContent
+{
+    public static void Register(ContentLibrary library)
+    {
+        GameLayers.Register();
+        GameComponentTypes.Register(library.Components);
+        GameSounds.Register(library.Assets);
+    }
+}
