@@ -19,7 +19,7 @@ public sealed class TemplateLibrary
 
     internal TemplateLibrary(ContentLibrary library) => this.library = library;
 
-    /// <summary>The content-relative file of a template: "templates/Bike1.json".</summary>
+    /// <summary>The content-relative file of a template: "templates/Crate.json" for "Crate".</summary>
     public static string FileOf(string name) => "templates/" + name + ".json";
 
     /// <summary>True when <paramref name="name"/> is a valid name and its file exists.</summary>

@@ -1,6 +1,6 @@
 namespace Crankset.Engine;
 
-/// <summary>A simple particle effect (confetti, coin bursts): on <see cref="Play"/> it emits
+/// <summary>A simple particle effect (confetti, sparks): on <see cref="Play"/> it emits
 /// <see cref="burstCount"/> particles at once, then <see cref="rateOverTime"/> a second for
 /// <see cref="duration"/> seconds (again and again when <see cref="loop"/>). Particles start at the
 /// object's position, fly within <see cref="spreadAngle"/> degrees of the object's up at

@@ -6,7 +6,7 @@ public sealed class ButtonClickedEvent : UiEvent { }
 
 /// <summary>A pressable widget: a click (press and release over it) while it is interactable and
 /// enabled invokes <see cref="onClick"/>. In content, <c>onClick</c> is a list of calls:
-/// <c>[{ "target": {"ref": "gameScenario"}, "method": "StartEndless" }]</c>, with an optional
+/// <c>[{ "target": {"ref": "menu"}, "method": "Play" }]</c>, with an optional
 /// <c>"argument"</c> string for a method taking one string and an optional <c>"component"</c> type name.</summary>
 public class Button : Selectable, IPointerClickHandler
 {

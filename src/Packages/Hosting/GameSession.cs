@@ -35,7 +35,7 @@ public sealed class GameSession : IDisposable
         if (options.Autopilot) Autopilot.Engage();
         Platform.Vibration = options.ShakeCameraToVibrate ? new CameraShakeVibration() : new SilentVibration();
 
-        DataDirectory = Crankset.Engine.DataDirectory.Resolve(options.DataDir);
+        DataDirectory = Crankset.Engine.DataDirectory.Resolve(options.DataDir, DataFolderName);
         try
         {
             Application.persistentDataPath = DataDirectory;
@@ -73,6 +73,9 @@ public sealed class GameSession : IDisposable
             throw new GameStartException(e.Message, e);
         }
     }
+
+    /// <summary>The game's folder under the user's data folder.</summary>
+    public const string DataFolderName = "crankset";
 
     public EngineRuntime Runtime { get; }
 

@@ -14,10 +14,10 @@ public sealed class DataDirectoryTests
     public void Resolve_prefers_the_override_then_xdg_then_home(string? overrideDir, string? xdg, string home, string expected)
     {
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
-        Assert.Equal(expected, DataDirectory.Resolve(overrideDir, Env, null));
+        Assert.Equal(expected, DataDirectory.Resolve(overrideDir, "crankset", Env, null));
     }
 
     [Fact]
     public void Without_any_home_there_is_no_guess()
-        => Assert.Throws<InvalidOperationException>(() => DataDirectory.Resolve(null, _ => null, null));
+        => Assert.Throws<InvalidOperationException>(() => DataDirectory.Resolve(null, "crankset", _ => null, null));
 }
