@@ -1,11 +1,13 @@
 namespace Crankset.Engine;
 
 /// <summary>A file-backed store of string keys mapped to 32-bit ints, 32-bit floats or strings.
-/// Values live in memory; <see cref="Save"/> writes them to <see cref="FilePath"/> atomically
-/// (a temporary file in the same folder, flushed to disk, then renamed over the old one), so a
-/// crash at any moment leaves either the old file or the new one. A missing file is a fresh
-/// start; an unreadable one is renamed aside (<c>prefs.json.corrupt-N</c>), logged as an error,
-/// and the store starts empty. Main thread only.</summary>
+/// Values live in memory; <see cref="Save"/> hands a copy of them to the file's one writer, which
+/// writes it off the main thread to <see cref="FilePath"/> atomically (a temporary file created
+/// exclusively in the same folder, flushed to disk, then renamed over the old one), so a crash at any
+/// moment leaves either the old file or the new one; <see cref="Flush"/> waits for the disk. A missing
+/// file is a fresh start. Anything that cannot be read as the store (damaged text, a folder, a FIFO,
+/// a device, a link, more than <see cref="MaxFileBytes"/>) is renamed aside
+/// (<c>prefs.json.corrupt-N</c>), logged as an error, and the store starts empty. Main thread only.</summary>
 public sealed class KeyValueStore
 {
     public const string DefaultFileName = "prefs.json";
@@ -19,12 +21,17 @@ public sealed class KeyValueStore
     /// <summary>Pause before an automatic save retries after a failed write.</summary>
     public const float RetrySeconds = 5f;
 
+    /// <summary>Largest store file read or written, in bytes; a larger one is set aside unread.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
     private readonly Dictionary<string, PrefEntry> entries = new(StringComparer.Ordinal);
     private bool dirty;
     private float firstUnsavedChangeAt;
     private float lastChangeAt;
     private float retryAt = float.NegativeInfinity;
     private bool lastSaveFailed;
+    private readonly StoreWriter writer;
+    private WriteTicket? lastWrite;
 
     /// <summary>Opens the store kept in <paramref name="directory"/> (created if missing) and reads its file.</summary>
     public KeyValueStore(string directory, string fileName = DefaultFileName)
@@ -32,18 +39,19 @@ public sealed class KeyValueStore
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         if (fileName != Path.GetFileName(fileName)) throw new ArgumentException("The file name must not contain a folder.", nameof(fileName));
-        Directory.CreateDirectory(directory);
+        RegularFiles.CreateFolder(directory);
         FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
+        writer = StoreWriter.For(FilePath);
+        // Another store on this file may still be writing: read what it saved last.
+        writer.WaitIdle();
         Load();
     }
 
     /// <summary>Full path of the file the store reads and writes.</summary>
     public string FilePath { get; }
 
-    private string TempPath => FilePath + ".tmp";
-
-    /// <summary>True while there are changes that have not reached the file.</summary>
-    public bool HasUnsavedChanges => dirty;
+    /// <summary>True while there are changes that have not reached the file (including a write under way).</summary>
+    public bool HasUnsavedChanges => dirty || (lastWrite is not null && !lastWrite.Succeeded);
 
     /// <summary>Set when an unreadable file could not be moved aside: the store then never writes,
     /// so the old file is not lost.</summary>
@@ -61,7 +69,7 @@ public sealed class KeyValueStore
     /// Returns false when the pending changes could not be written (they are held too, then).</summary>
     public bool HoldWrites()
     {
-        bool saved = Save();
+        bool saved = Flush();
         WritesHeld = true;
         return saved;
     }
@@ -92,6 +100,22 @@ public sealed class KeyValueStore
     }
 
     // ----- reads: a key holding another type reads as the fallback -----
+
+    /// <summary>True when the key holds an integer; <paramref name="value"/> is it.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Int;
+        value = found ? e.IntValue : 0;
+        return found;
+    }
+
+    /// <summary>True when the key holds a float; <paramref name="value"/> is it (possibly NaN or infinite).</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool found = entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Float;
+        value = found ? e.FloatValue : 0f;
+        return found;
+    }
 
     public int GetInt(string key, int defaultValue = 0)
         => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Int ? e.IntValue : defaultValue;
@@ -128,26 +152,53 @@ public sealed class KeyValueStore
         MarkChanged();
     }
 
-    /// <summary>Writes the values to the file now if anything changed since the last write.
-    /// Failures are logged and the changes stay pending. Returns true when the file is up to date.</summary>
+    /// <summary>Hands the values to the file's writer if anything changed since the last hand-off and
+    /// returns at once; the write happens off this thread. Returns false when nothing could be handed
+    /// (writes held, saving disabled). A failed write is logged once, and its changes stay pending.</summary>
     public bool Save()
     {
+        NoticeWrite();
         if (!dirty) return true;
         if (SavingDisabled || WritesHeld) return false;
-        try
+        lastWrite = writer.Submit(new Dictionary<string, PrefEntry>(entries, StringComparer.Ordinal));
+        dirty = false;
+        return true;
+    }
+
+    /// <summary>Saves, then waits (at most <see cref="StoreWriter.FlushTimeout"/>) until the file holds
+    /// every value. Returns true when the file is up to date; failures are logged.</summary>
+    public bool Flush()
+    {
+        Save();
+        if (lastWrite is WriteTicket ticket && !writer.Wait(ticket))
         {
-            WriteAtomically(PrefsFile.Write(entries));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!lastSaveFailed) Debug.LogError($"Could not save preferences to '{FilePath}': {e.Message}");
-            lastSaveFailed = true;
-            retryAt = Time.realtimeSinceStartup + RetrySeconds;
+            Debug.LogError($"Saving preferences to '{FilePath}' did not finish within {StoreWriter.FlushTimeout.TotalSeconds} s.");
             return false;
         }
-        dirty = false;
-        lastSaveFailed = false;
-        return true;
+        NoticeWrite();
+        return !HasUnsavedChanges;
+    }
+
+    /// <summary>Takes in the outcome of the last write once it is done: a failure is logged (once until a
+    /// write succeeds), its changes count as unsaved again and an automatic retry waits a while.</summary>
+    private void NoticeWrite()
+    {
+        if (lastWrite is not { Done: true, Noticed: false } ticket) return;
+        ticket.Noticed = true;
+        if (ticket.Failure is null)
+        {
+            lastSaveFailed = false;
+            return;
+        }
+        if (!lastSaveFailed) Debug.LogError($"Could not save preferences to '{FilePath}': {ticket.Failure}");
+        lastSaveFailed = true;
+        lastWrite = null;
+        if (!dirty)
+        {
+            dirty = true;
+            firstUnsavedChangeAt = lastChangeAt = Time.realtimeSinceStartup;
+        }
+        retryAt = Time.realtimeSinceStartup + RetrySeconds;
     }
 
     /// <summary>Saves when changes are pending and either <see cref="QuietSeconds"/> have passed since
@@ -156,6 +207,7 @@ public sealed class KeyValueStore
     /// is nothing to write.</summary>
     public void SaveIfDue(float now)
     {
+        if (lastWrite is not null) NoticeWrite();
         if (!dirty || SavingDisabled || WritesHeld || now < retryAt) return;
         // A clock that went backwards (a new engine runtime) counts as long enough.
         bool clockReset = now < firstUnsavedChangeAt;
@@ -188,50 +240,23 @@ public sealed class KeyValueStore
         return key;
     }
 
-    private void WriteAtomically(byte[] bytes)
-    {
-        string temp = TempPath;
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            // rename(2): readers see the old file or the new one, never a half-written one.
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     // ----- reading the file -----
 
     private void Load()
     {
         // A temporary file left by a crash before its rename is never read: the main file is
         // still the last complete save. The next save replaces the temporary file.
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = RegularFiles.ReadAll(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside(e.Message);
             return;
         }
-        if (!PrefsFile.TryRead(bytes, entries, out string reason)) SetAside(reason);
+        if (bytes is not null && !PrefsFile.TryRead(bytes, entries, out string reason)) SetAside(reason);
     }
 
     private void SetAside(string reason)
@@ -240,7 +265,7 @@ public sealed class KeyValueStore
         try
         {
             string aside = FreeAsideName();
-            File.Move(FilePath, aside, overwrite: false);
+            RegularFiles.MoveAside(FilePath, RegularFiles.Kind(FilePath), aside);
             Debug.LogError($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{Path.GetFileName(aside)}' and started from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -256,7 +281,7 @@ public sealed class KeyValueStore
         for (int n = 1; ; n++)
         {
             string candidate = $"{FilePath}.corrupt-{n}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate)) return candidate;
+            if (RegularFiles.Kind(candidate) == FileKind.Missing) return candidate;
         }
     }
 }

@@ -1,9 +1,10 @@
 namespace Crankset.Engine;
 
 /// <summary>The game's view of the current <see cref="KeyValueStore"/>. The host calls
-/// <see cref="Open"/> once at start-up; the store is then saved on <see cref="Save"/>, when the
-/// application quits, and about a second after changes (an engine system added to the current
-/// runtime on first use does that at the end of a frame). Main thread only.</summary>
+/// <see cref="Open"/> once at start-up; the store is then saved on <see cref="Save"/> and about a
+/// second after changes (an engine system added to the current runtime on first use does that at the
+/// end of a frame), both written off the main thread; quitting, <see cref="Close"/> and
+/// <see cref="Flush"/> wait until the file holds everything. Main thread only.</summary>
 public static class PlayerPrefs
 {
     private static KeyValueStore? store;
@@ -22,7 +23,7 @@ public static class PlayerPrefs
     public static KeyValueStore Open(string dataDirectory)
     {
         // Save the old store first: it may be the same folder.
-        store?.Save();
+        store?.Flush();
         var opened = new KeyValueStore(dataDirectory);
         store = opened;
         if (!quitHooked)
@@ -34,10 +35,10 @@ public static class PlayerPrefs
         return opened;
     }
 
-    /// <summary>Saves and forgets the current store (tests, shutdown).</summary>
+    /// <summary>Saves, waits for the disk and forgets the current store (tests, shutdown).</summary>
     public static void Close()
     {
-        store?.Save();
+        store?.Flush();
         store = null;
     }
 
@@ -45,6 +46,12 @@ public static class PlayerPrefs
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>True when the key holds an integer (see <see cref="KeyValueStore.TryGetInt"/>).</summary>
+    public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
+
+    /// <summary>True when the key holds a float (see <see cref="KeyValueStore.TryGetFloat"/>).</summary>
+    public static bool TryGetFloat(string key, out float value) => Store.TryGetFloat(key, out value);
 
     public static void SetInt(string key, int value)
     {
@@ -76,10 +83,13 @@ public static class PlayerPrefs
         EnsureAutoSave();
     }
 
-    /// <summary>Writes pending changes to disk now.</summary>
+    /// <summary>Hands pending changes to the writer now; they reach the disk off the main thread.</summary>
     public static void Save() => Store.Save();
 
-    private static void SaveOnQuit() => store?.Save();
+    /// <summary>Saves and waits until the file holds every value; false (and logged) when it could not.</summary>
+    public static bool Flush() => Store.Flush();
+
+    private static void SaveOnQuit() => store?.Flush();
 
     /// <summary>Makes sure the current runtime carries the auto-save system. The system is added
     /// through the main-thread queue, so it never joins the system list while the list is being run.</summary>

@@ -80,6 +80,11 @@ internal static class PrefsFile
         {
             return Fail(into, $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", out reason);
         }
+        catch (InvalidOperationException)
+        {
+            // Names and strings are decoded when read: invalid UTF-8 or a lone surrogate escape ends here.
+            return Fail(into, "text that is not valid UTF-8 or holds a lone surrogate", out reason);
+        }
         reason = "";
         return true;
     }

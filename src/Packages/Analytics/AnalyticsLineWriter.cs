@@ -67,18 +67,26 @@ internal sealed class AnalyticsLineWriter : IDisposable
         stream = null;
     }
 
+    /// <summary>The events file, created readable by the user only like the rest of the data folder.</summary>
+    private static FileStream OpenForAppend(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(path, options);
+    }
+
     private void Write(string line)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
         try
         {
-            stream ??= new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream ??= OpenForAppend(file);
             if (stream.Length > 0 && stream.Length + bytes.Length > RotateAtBytes)
             {
                 stream.Dispose();
                 stream = null;
                 File.Move(file, oldFile, overwrite: true);
-                stream = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.Read);
+                stream = OpenForAppend(file);
             }
             stream.Write(bytes);
         }

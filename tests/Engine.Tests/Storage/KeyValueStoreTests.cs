@@ -102,7 +102,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         KeyValueStore store = Reopen();
         store.SetInt("Coins", 5);
-        store.Save();
+        store.Flush();
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
 
         // A crash after writing the temporary file but before the rename leaves this behind.
@@ -112,7 +112,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(log.Lines);
 
         afterCrash.SetInt("Coins", 6);
-        afterCrash.Save();
+        afterCrash.Flush();
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
         Assert.Equal(6, Reopen().GetInt("Coins"));
     }
@@ -165,14 +165,14 @@ public sealed class KeyValueStoreTests : IDisposable
         KeyValueStore store = Reopen();
         Directory.CreateDirectory(store.FilePath); // the rename target cannot be replaced
         store.SetInt("a", 1);
-        Assert.False(store.Save());
-        Assert.False(store.Save());
+        Assert.False(store.Flush());
+        Assert.False(store.Flush());
         Assert.True(store.HasUnsavedChanges);
         Assert.Single(log.Errors);
         Assert.False(File.Exists(store.FilePath + ".tmp"));
 
         Directory.Delete(store.FilePath);
-        Assert.True(store.Save());
+        Assert.True(store.Flush());
         Assert.Equal(1, Reopen().GetInt("a"));
     }
 
@@ -199,7 +199,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(store.HasKey("added"));
         Assert.Equal(2, store.Count);
         store.ReleaseWrites();
-        Assert.True(store.Save());
+        Assert.True(store.Flush());
         Assert.Equal(2, Reopen().Count);
     }
 

@@ -1,0 +1,12 @@
+namespace Crankset.Engine;
+
+/// <summary>What a path names, seen without following a symbolic link at its end.</summary>
+internal enum FileKind
+{
+    Missing,
+    Regular,
+    Directory,
+    SymbolicLink,
+    /// <summary>A FIFO, a device or a socket: never read or written as a file.</summary>
+    Other,
+}
