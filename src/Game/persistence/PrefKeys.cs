@@ -23,6 +23,10 @@ public static class PrefKeys
     public const string Level = "Level";
     public const int DefaultLevel = 1;
 
+    /// <summary>Highest endless level read from the store: each level keeps a colour key, so this also
+    /// bounds the store's size (a few hundred kilobytes).</summary>
+    public const int MaxLevel = 10_000;
+
     /// <summary>Suffix of the colour keys of the endless levels: "Level3" + ".Color".</summary>
     public const string ColorSuffix = ".Color";
 
@@ -34,13 +38,27 @@ public static class PrefKeys
     public const string LegsPower = "LegsPower";
     public const float DefaultLegsPower = 800f;
 
+    /// <summary>Highest pedalling power a stored value may hold: the speed upgrade stops at 2000, one step of 50 past.</summary>
+    public const float MaxLegsPower = UIManager.LegsPowerCap + UIManager.SpeedUpgradeChange;
+
     /// <summary>Coins paid per flip (int).</summary>
     public const string FlipUpgrade = "FlipUpgrade";
     public const int DefaultFlipUpgrade = 5;
 
+    /// <summary>Most coins per flip a stored value may hold: the flip upgrade stops at 100, one step past.</summary>
+    public const int MaxFlipUpgrade = UIManager.FlipUpgradeCap + UIManager.FlipUpgradeChange;
+
     /// <summary>Energy upgrade factor of the rider (float).</summary>
     public const string BodyHeatMultiplier = "BodyHeatMultiplier";
     public const float DefaultBodyHeatMultiplier = 0.05f;
+
+    /// <summary>Largest energy factor a stored value may hold: the energy upgrade stops at 0.95, one step of 0.05 past.</summary>
+    public const float MaxBodyHeatMultiplier = UIManager.BodyHeatMultiplierCap + UIManager.EnergyUpgradeChange + 0.001f;
+
+    /// <summary>Highest upgrade level and price read from the store (far beyond what the caps allow),
+    /// so that the next price cannot overflow.</summary>
+    public const int MaxUpgradeLevel = 1_000;
+    public const int MaxUpgradePrice = 1_000_000_000;
 
     /// <summary>Price of the next speed upgrade (int).</summary>
     public const string SpeedUpgradeCoins = "SpeedUpgradeCoins";

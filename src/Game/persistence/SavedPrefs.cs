@@ -22,7 +22,11 @@ public static class SavedPrefs
     public static bool GetBool(string key) => GetBool(key, false);
 
     /// <summary>True only when the key holds exactly 1; an absent key reads as <paramref name="defaultValue"/>.</summary>
-    public static bool GetBool(string key, bool defaultValue) => PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        StoredNumber.WarnIfNotInt(key, defaultValue ? 1 : 0);
+        return PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
+    }
 
     public static void SetBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
 
@@ -35,6 +39,8 @@ public static class SavedPrefs
     public static long GetLong(string key, long defaultValue)
     {
         (string lowKey, string highKey) = HalfKeys(key);
+        StoredNumber.WarnIfNotInt(lowKey, unchecked((int)defaultValue));
+        StoredNumber.WarnIfNotInt(highKey, (int)(defaultValue >> 32));
         int low = PlayerPrefs.GetInt(lowKey, unchecked((int)defaultValue));
         int high = PlayerPrefs.GetInt(highKey, (int)(defaultValue >> 32));
         return ((long)high << 32) | (uint)low;
@@ -62,12 +68,23 @@ public static class SavedPrefs
 
     // ----- colour -----
 
-    /// <summary>The colour stored under the key; (0, 0, 0, 0) when it is absent, damaged or holds
-    /// fewer than four floats. Damaged values write an error line to the engine log.</summary>
+    /// <summary>The colour stored under the key; (0, 0, 0, 0) when it is absent, damaged, holds
+    /// fewer than four floats or a channel outside 0..1 (NaN included). Damaged values write an error
+    /// line to the engine log, channels out of range a warning.</summary>
     public static Color GetColor(string key)
     {
         float[] channels = GetFloatArray(key);
-        return channels.Length < ColorChannels ? new Color(0f, 0f, 0f, 0f) : new Color(channels[0], channels[1], channels[2], channels[3]);
+        if (channels.Length < ColorChannels) return new Color(0f, 0f, 0f, 0f);
+        for (int i = 0; i < ColorChannels; i++)
+        {
+            // NaN fails both comparisons, so it lands here too.
+            if (!(channels[i] >= 0f && channels[i] <= 1f))
+            {
+                Debug.LogWarning($"Stored \"{key}\" holds a colour channel outside 0 to 1; using (0, 0, 0, 0).");
+                return new Color(0f, 0f, 0f, 0f);
+            }
+        }
+        return new Color(channels[0], channels[1], channels[2], channels[3]);
     }
 
     public static void SetColor(string key, Color value) => SetFloatArray(key, [value.r, value.g, value.b, value.a]);

@@ -47,8 +47,8 @@ public sealed partial class UIManager
             Text? best = GameObject.Find("BestDistance")?.GetComponent<Text>();
             if (best is not null)
             {
-                int stored = PlayerPrefs.GetInt(PrefKeys.DistanceTravelled);
-                best.text = "Best " + (stored > 0 ? stored : 0).ToString(CultureInfo.InvariantCulture) + "m";
+                int stored = StoredNumber.Int(PrefKeys.DistanceTravelled, PrefKeys.DefaultDistanceTravelled, 0, int.MaxValue);
+                best.text = "Best " + stored.ToString(CultureInfo.InvariantCulture) + "m";
             }
 
             FindUpgradeButtons();

@@ -37,15 +37,13 @@ public sealed partial class UIManager
 
     private void LoadUpgrades()
     {
-        speedUpgradeCoins = StoredOr(PrefKeys.SpeedUpgradeCoins, PrefKeys.DefaultSpeedUpgradeCoins);
-        flipUpgradeCoins = StoredOr(PrefKeys.FlipUpgradeCoins, PrefKeys.DefaultFlipUpgradeCoins);
-        energyUpgradeCoins = StoredOr(PrefKeys.EnergyUpgradeCoins, PrefKeys.DefaultEnergyUpgradeCoins);
-        speedUpgradeLevel = StoredOr(PrefKeys.SpeedUpgradeLevel, PrefKeys.DefaultSpeedUpgradeLevel);
-        flipUpgradeLevel = StoredOr(PrefKeys.FlipUpgradeLevel, PrefKeys.DefaultFlipUpgradeLevel);
-        energyUpgradeLevel = StoredOr(PrefKeys.EnergyUpgradeLevel, PrefKeys.DefaultEnergyUpgradeLevel);
+        speedUpgradeCoins = UpgradePrefs.Price(PrefKeys.SpeedUpgradeCoins, PrefKeys.DefaultSpeedUpgradeCoins);
+        flipUpgradeCoins = UpgradePrefs.Price(PrefKeys.FlipUpgradeCoins, PrefKeys.DefaultFlipUpgradeCoins);
+        energyUpgradeCoins = UpgradePrefs.Price(PrefKeys.EnergyUpgradeCoins, PrefKeys.DefaultEnergyUpgradeCoins);
+        speedUpgradeLevel = UpgradePrefs.Level(PrefKeys.SpeedUpgradeLevel, PrefKeys.DefaultSpeedUpgradeLevel);
+        flipUpgradeLevel = UpgradePrefs.Level(PrefKeys.FlipUpgradeLevel, PrefKeys.DefaultFlipUpgradeLevel);
+        energyUpgradeLevel = UpgradePrefs.Level(PrefKeys.EnergyUpgradeLevel, PrefKeys.DefaultEnergyUpgradeLevel);
     }
-
-    private static int StoredOr(string key, int absent) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key) : absent;
 
     // The tuning values live on the current bicycle and rider; while either is missing (a bicycle
     // being replaced) the stored value stands in, and the next bicycle reads it when it starts.
@@ -115,7 +113,7 @@ public sealed partial class UIManager
         int paid = price;
         if (coins < paid) return false;
         int nextPrice = paid + level * step;
-        int nextLevel = PlayerPrefs.HasKey(levelKey) ? PlayerPrefs.GetInt(levelKey) + 1 : 2;
+        int nextLevel = UpgradePrefs.Level(levelKey, 1) + 1; // 2 when absent
         SavedPrefs.SetLong(PrefKeys.Coins, coins - paid);
         PlayerPrefs.SetInt(priceKey, nextPrice);
         PlayerPrefs.SetInt(levelKey, nextLevel);

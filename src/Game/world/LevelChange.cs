@@ -79,7 +79,7 @@ public sealed class LevelChange : MonoBehaviour
         color_dic = new Dictionary<string, Color>();
         if (PlayerPrefs.HasKey(PrefKeys.Level))
         {
-            level = PlayerPrefs.GetInt(PrefKeys.Level);
+            level = StoredNumber.Int(PrefKeys.Level, PrefKeys.DefaultLevel, PrefKeys.DefaultLevel, PrefKeys.MaxLevel);
             for (int n = 1; n <= level; n++) color_dic.Add(PrefKeys.LevelName(n), SavedPrefs.GetColor(PrefKeys.LevelColor(n)));
         }
         else

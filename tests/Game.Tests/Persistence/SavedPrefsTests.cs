@@ -105,6 +105,8 @@ public sealed class SavedPrefsTests : IDisposable
         { Base64(1, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E), "error: Level2.Color is not a Single array" },
         { Base64(0, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E), null }, // three floats: no log, still (0, 0, 0, 0)
         { Base64(0), null },
+        { Base64(0, 0, 0, 0xC0, 0x7F, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E), "warning: Stored \"Level2.Color\" holds a colour channel outside 0 to 1; using (0, 0, 0, 0)." }, // NaN red
+        { Base64(0, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x3E, 0, 0, 0x80, 0x7F), "warning: Stored \"Level2.Color\" holds a colour channel outside 0 to 1; using (0, 0, 0, 0)." }, // infinite alpha
     };
 
     [Theory]
