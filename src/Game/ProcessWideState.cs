@@ -28,5 +28,6 @@ public static class ProcessWideState
         TrackRunStats.ResetStatics();
         SceneryMeshWriter.ResetStatics();
         LeavingSaver.ResetStatics();
+        StoredNumber.ResetStatics();
     }
 }

@@ -20,6 +20,7 @@ internal sealed class StoreWriter
     private Dictionary<string, PrefEntry>? pending;
     private WriteTicket? pendingTicket;
     private bool running;
+    private readonly ManualResetEventSlim idle = new(true);
 
     private StoreWriter(string filePath) => FilePath = filePath;
 
@@ -50,6 +51,7 @@ internal sealed class StoreWriter
             if (!running)
             {
                 running = true;
+                idle.Reset();
                 ThreadPool.UnsafeQueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
             }
             return pendingTicket;
@@ -58,36 +60,10 @@ internal sealed class StoreWriter
 
     /// <summary>Waits until <paramref name="ticket"/>'s write is done; false if it was not within
     /// <see cref="FlushTimeout"/>.</summary>
-    public bool Wait(WriteTicket ticket)
-    {
-        long deadline = Environment.TickCount64 + (long)FlushTimeout.TotalMilliseconds;
-        lock (gate)
-        {
-            while (!ticket.Done)
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(gate, (int)left);
-            }
-            return true;
-        }
-    }
+    public bool Wait(WriteTicket ticket) => ticket.WaitDone(FlushTimeout);
 
-    /// <summary>Waits until nothing is queued or being written.</summary>
-    public bool WaitIdle()
-    {
-        long deadline = Environment.TickCount64 + (long)FlushTimeout.TotalMilliseconds;
-        lock (gate)
-        {
-            while (running)
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(gate, (int)left);
-            }
-            return true;
-        }
-    }
+    /// <summary>Waits until nothing is queued or being written; false if that took longer than <see cref="FlushTimeout"/>.</summary>
+    public bool WaitIdle() => idle.Wait(FlushTimeout);
 
     private static void WaitForAll()
     {
@@ -107,7 +83,7 @@ internal sealed class StoreWriter
                 if (pending is null)
                 {
                     running = false;
-                    Monitor.PulseAll(gate);
+                    idle.Set();
                     return;
                 }
                 values = pending;
@@ -126,11 +102,7 @@ internal sealed class StoreWriter
                 // Nothing may escape a pool thread: any fault is the save's failure, reported to the store.
                 failure = e.Message;
             }
-            lock (gate)
-            {
-                ticket.Complete(failure);
-                Monitor.PulseAll(gate);
-            }
+            ticket.Complete(failure);
         }
     }
 
@@ -190,21 +162,23 @@ internal sealed class StoreWriter
 /// <summary>One queued write of a <see cref="StoreWriter"/>: done once the file holds it or the write failed.</summary>
 internal sealed class WriteTicket
 {
-    private volatile bool done;
+    private readonly ManualResetEventSlim done = new(false);
 
-    public bool Done => done;
+    public bool Done => done.IsSet;
 
     /// <summary>Why the write failed; null when it succeeded (or is not done).</summary>
     public string? Failure { get; private set; }
 
-    public bool Succeeded => done && Failure is null;
+    public bool Succeeded => done.IsSet && Failure is null;
 
     /// <summary>Set by the store once it has reacted to the outcome.</summary>
     public bool Noticed { get; set; }
 
+    internal bool WaitDone(TimeSpan timeout) => done.Wait(timeout);
+
     internal void Complete(string? failure)
     {
         Failure = failure;
-        done = true;
+        done.Set(); // a full fence: a reader that sees it done sees the failure too
     }
 }

@@ -12,6 +12,13 @@ public static class StoredNumber
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private static KeyValueStore? warnedFor;
 
+    /// <summary>Forgets which keys were warned about (a new session warns afresh).</summary>
+    public static void ResetStatics()
+    {
+        warned.Clear();
+        warnedFor = null;
+    }
+
     /// <summary>The integer under <paramref name="key"/> if it lies in <paramref name="min"/>..<paramref name="max"/>,
     /// else <paramref name="fallback"/>.</summary>
     public static int Int(string key, int fallback, int min, int max)
