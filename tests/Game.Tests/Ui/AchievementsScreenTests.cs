@@ -67,6 +67,14 @@ public sealed class AchievementsScreenTests
         Assert.Equal(backdrop, Panel.GetComponent<Image>()!.color);
         Assert.True(Scroll.gameObject.activeInHierarchy);
         Assert.True(Content.GetChild(10).gameObject.activeInHierarchy);
+
+        // Escape backs out of the screen to the start menu, not to the quit question.
+        InputSystem.InjectKeyDown(KeyCode.Escape);
+        game.Run(1f / 60f);
+        InputSystem.InjectKeyUp(KeyCode.Escape);
+        game.Run(1f / 60f);
+        Assert.False(Panel.activeSelf);
+        Assert.False(UIManager.instance.QuitPanel!.activeSelf);
     }
 
     [Fact]
