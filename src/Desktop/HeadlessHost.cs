@@ -27,7 +27,7 @@ public static class HeadlessHost
         var memory = new ManagedMemorySampler(options.Seconds!.Value);
         long runStart = Stopwatch.GetTimestamp();
         int done = 0;
-        for (; done < frames && !session.QuitRequested && session.InputPlayer?.Failure is null; done++)
+        for (; done < frames && !session.QuitRequested && !ScriptOutcome.Failed(session); done++)
         {
             if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
@@ -88,11 +88,6 @@ public static class HeadlessHost
             report.Set("analyticsDropped", Game.AnalyticsManager.DroppedBeforeReady);
             report.Write(options.ReportPath);
         }
-        if (session.InputPlayer?.Failure is string failure)
-        {
-            Console.Error.WriteLine($"crankset: {failure}");
-            return 1;
-        }
-        return 0;
+        return ScriptOutcome.ExitCode(session, 0);
     }
 }

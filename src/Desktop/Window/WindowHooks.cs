@@ -16,6 +16,9 @@ public sealed class WindowHooks
     /// cache); without it sprites draw as their plain shapes.</summary>
     public Func<Engine.Texture2D, uint>? SpriteTexture { get; init; }
 
+    /// <summary>Asked after every frame: true ends the loop as if the window were closed (a failed input script).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     /// <summary>Once, before the window closes (release GPU resources of other parts).</summary>
     public Action<EngineRuntime>? WindowClosing { get; init; }
 }

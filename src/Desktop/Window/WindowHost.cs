@@ -76,6 +76,7 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
 
                 if (options.Seconds is double limit && Time.unscaledTime >= limit) quitRequested = true;
+                if (hooks.StopRequested?.Invoke() == true) quitRequested = true;
             }
             Application.Quit();
         }

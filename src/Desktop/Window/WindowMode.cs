@@ -39,11 +39,12 @@ public static class WindowMode
             DrawOverlay = DesktopUi.Draw,
             SpriteTexture = DesktopUi.TextureId,
             WindowClosing = DesktopUi.Stop,
+            StopRequested = () => ScriptOutcome.Failed(session),
         };
         Application.OpenUrlHandler = BrowserOpener.Open;
         try
         {
-            return new WindowHost(session.Runtime, windowOptions, hooks).Run();
+            return ScriptOutcome.ExitCode(session, new WindowHost(session.Runtime, windowOptions, hooks).Run());
         }
         finally
         {

@@ -7,7 +7,7 @@ public static class RideStats
     /// <summary>Farthest distance from the start, in metres (the bicycle's <c>distanceTravelled</c>).</summary>
     public static int distance;
 
-    /// <summary>Highest speed seen, in km/h.</summary>
+    /// <summary>Highest speed seen while riding (not crashed, energy not out), in km/h.</summary>
     public static float maxSpeedKmh;
 
     /// <summary>Perfect landings in the run.</summary>
@@ -54,13 +54,15 @@ public static class RideStats
         flips = 0;
     }
 
-    /// <summary>Takes in one physics step of the bicycle; <paramref name="stepSeconds"/> is its length.</summary>
-    public static void Record(int distanceMetres, float speedKmh, int perfect, bool bothWheelsInAir, bool isCrashed, float stepSeconds)
+    /// <summary>Takes in one physics step of the bicycle; <paramref name="stepSeconds"/> is its length;
+    /// <paramref name="runEnded"/> when the run has ended in any way (crashed or energy out).</summary>
+    public static void Record(int distanceMetres, float speedKmh, int perfect, bool bothWheelsInAir, bool isCrashed, bool runEnded, float stepSeconds)
     {
         distance = distanceMetres;
         if (perfect > perfectLandings) SessionTotals.PerfectLandings(perfect - perfectLandings);
         SessionTotals.Reached(distanceMetres);
-        if (speedKmh > maxSpeedKmh) maxSpeedKmh = speedKmh;
+        // A crashed or spent bicycle tumbling or flung about is not riding.
+        if (!runEnded && speedKmh > maxSpeedKmh) maxSpeedKmh = speedKmh;
         perfectLandings = perfect;
         // A crashed bicycle tumbling about is not riding through the air.
         if (bothWheelsInAir && !isCrashed) airTimeSeconds += stepSeconds;

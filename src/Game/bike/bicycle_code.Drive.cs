@@ -113,12 +113,14 @@ public sealed partial class bicycle_code
         }
         if (hms == 0f && v <= 0f && !hub.rearBrakeOn) SetCoM(x: 0f);
 
-        if (hub.restartBike) Restart(hub.fullRestartBike);
+        // A granted revive is carried out even when no input component is there to pass it on (the
+        // touch rig hidden over a screen, a scene without one).
+        if (hub.restartBike || CrashPlayer.Revived) Restart(hub.fullRestartBike);
 
         GroundAndAir(v);
 
         RideStats.Record(distanceTravelled, bikeSpeed, perfectLanding,
-            !coll_frontWheel.isGrounded && !coll_rearWheel!.isGrounded, crashed, Time.fixedDeltaTime);
+            !coll_frontWheel.isGrounded && !coll_rearWheel!.isGrounded, crashed, crashed || EnergyOut, Time.fixedDeltaTime);
     }
 
     /// <summary>Speed in km/h with one decimal from a speed in m/s.</summary>
@@ -206,6 +208,9 @@ public sealed partial class bicycle_code
             crashPlayer.PutBack();
         }
         RideStats.PutBack(CrashPlayer.Revived);
+        // The screens close with the revive even when the bicycle got to it before the flow
+        // controller's frame step saw it.
+        if (CrashPlayer.Revived) UIManager.instance?.RestoreAfterRevive();
         CrashPlayer.Revived = false;
     }
 

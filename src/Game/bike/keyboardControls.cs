@@ -6,9 +6,8 @@ namespace Crankset.Game;
 /// the touch-controls package's input layer (<see cref="Platform.Input"/>). Axes "Vertical" and
 /// "Horizontal" pedal and steer, key 2 pedals at full power, F/V and E/Q ramp the weight shift by 0.1
 /// a frame, X brakes, R (or a granted revive) restarts, Right Shift fully restarts, C asks for reverse.
-/// While a pointer holds the scene's touch panel it writes nothing, so a stick held still keeps its
-/// value instead of being zeroed by idle keys every frame; the pointer-up clears the hub and the
-/// keyboard takes over again in the same frame.</summary>
+/// While a pointer holds the scene's touch panel, the panel's sticks and buttons stand in for idle
+/// keys, so a stick held still keeps its value and keys pressed meanwhile still reach the hub.</summary>
 public sealed class keyboardControls : MonoBehaviour
 {
     /// <summary>Forward axis input is divided by this, so only key 2 reaches full power.</summary>
@@ -31,29 +30,39 @@ public sealed class keyboardControls : MonoBehaviour
 
     protected override void Update()
     {
-        if (touchPanel is not null && touchPanel.isActiveAndEnabled && touchPanel.isHeld) return;
         IInputLayer input = Platform.Input;
         controlHub hub = outsideControls!;
+        // While a pointer holds the panel its sticks and buttons stand for the keys that are idle, so a
+        // stick held still keeps its value and a key pressed meanwhile still counts.
+        mobileControls? touch = touchPanel is not null && touchPanel.isActiveAndEnabled && touchPanel.isHeld ? touchPanel : null;
 
         bool fullPower = input.GetKey(KeyCode.Alpha2);
-        if (!fullPower)
+        float forward = input.GetAxis("Vertical");
+        if (fullPower) hub.Vertical = 1f;
+        else if (touch is not null && forward == 0f) hub.Vertical = touch.RightStick.z;
+        else
         {
-            float forward = input.GetAxis("Vertical");
             hub.Vertical = forward / ForwardDamping;
             // Backward input keeps its full strength.
             if (forward < 0f) hub.Vertical *= ForwardDamping;
         }
-        hub.Horizontal = input.GetAxis("Horizontal");
-        if (fullPower) hub.Vertical = 1f;
+        float sideways = input.GetAxis("Horizontal");
+        hub.Horizontal = touch is not null && sideways == 0f ? touch.RightStick.x : sideways;
 
-        hub.VerticalMassShift = Ramp(hub.VerticalMassShift, input.GetKey(KeyCode.F), input.GetKey(KeyCode.V));
-        hub.HorizontalMassShift = Ramp(hub.HorizontalMassShift, input.GetKey(KeyCode.E), input.GetKey(KeyCode.Q));
+        hub.VerticalMassShift = Shift(hub.VerticalMassShift, input.GetKey(KeyCode.F), input.GetKey(KeyCode.V), touch?.LeftStick.z);
+        hub.HorizontalMassShift = Shift(hub.HorizontalMassShift, input.GetKey(KeyCode.E), input.GetKey(KeyCode.Q), touch?.LeftStick.x);
 
-        hub.rearBrakeOn = input.GetKey(KeyCode.X);
-        hub.restartBike = input.GetKey(KeyCode.R) || CrashPlayer.Revived;
-        hub.fullRestartBike = input.GetKey(KeyCode.RightShift);
-        hub.reverse = input.GetKeyDown(KeyCode.C);
+        hub.rearBrakeOn = input.GetKey(KeyCode.X) || (touch?.brakeHeld ?? false);
+        // A granted revive always reaches the bicycle, whatever else holds the hub.
+        hub.restartBike = input.GetKey(KeyCode.R) || CrashPlayer.Revived || (touch?.restartHeld ?? false);
+        hub.fullRestartBike = input.GetKey(KeyCode.RightShift) || (touch?.fullRestartHeld ?? false);
+        hub.reverse = input.GetKeyDown(KeyCode.C) || (touch?.reverseHeld ?? false);
     }
+
+    /// <summary>The weight shift: ramped while its keys are held; with neither held, the held touch
+    /// stick's value, or 0.</summary>
+    private static float Shift(float value, bool up, bool down, float? stick)
+        => !up && !down && stick is float held ? held : Ramp(value, up, down);
 
     /// <summary>Up by a step while <paramref name="up"/> is held, then down by a step while
     /// <paramref name="down"/> is held (both: unchanged), each clamped to −1..1; neither held: 0.</summary>

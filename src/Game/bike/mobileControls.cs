@@ -6,7 +6,7 @@ namespace Crankset.Game;
 /// "Button_X", "Button_R", "Button_Rf" and "Button_rev", so their pointer events reach it. The right half
 /// of the screen pedals and steers, the bottom 170 pixels of the left half shift the rider's weight;
 /// lifting any pointer clears every touch input in the hub. While a pointer holds the panel
-/// (<see cref="isHeld"/>) the keyboard component leaves the hub to this one.</summary>
+/// (<see cref="isHeld"/>) the keyboard component adds its keys to what the panel holds.</summary>
 public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>Height of the left-half strip that drives the weight stick, in screen pixels.</summary>
@@ -40,6 +40,12 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     /// handlers, so overrides that replace them without calling the base keep it false.</summary>
     public bool isHeld { get; private set; }
 
+    /// <summary>The buttons pressed since the last pointer-up: brake, restart, full restart, reverse.</summary>
+    public bool brakeHeld { get; private set; }
+    public bool restartHeld { get; private set; }
+    public bool fullRestartHeld { get; private set; }
+    public bool reverseHeld { get; private set; }
+
     /// <summary>Right stick deflection as last written (x sideways, z forward).</summary>
     internal Vector3 RightStick => inputVector;
 
@@ -61,10 +67,10 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
         isHeld = true;
         string? n = eventData.pointerCurrentRaycast.gameObject?.name;
         if (n == "Stick") OnDrag(eventData);
-        if (n == "Button_X") outsideControls!.rearBrakeOn = true;
-        if (n == "Button_R") outsideControls!.restartBike = true;
-        if (n == "Button_Rf") outsideControls!.fullRestartBike = true;
-        if (n == "Button_rev") outsideControls!.reverse = true;
+        if (n == "Button_X") outsideControls!.rearBrakeOn = brakeHeld = true;
+        if (n == "Button_R") outsideControls!.restartBike = restartHeld = true;
+        if (n == "Button_Rf") outsideControls!.fullRestartBike = fullRestartHeld = true;
+        if (n == "Button_rev") outsideControls!.reverse = reverseHeld = true;
     }
 
     /// <summary>Evaluates both sticks for the pointer's screen position, the right one first.</summary>
@@ -94,6 +100,7 @@ public class mobileControls : MonoBehaviour, IPointerDownHandler, IDragHandler, 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         isHeld = false;
+        brakeHeld = restartHeld = fullRestartHeld = reverseHeld = false;
         inputVector = Vector3.zero;
         inputVectorLeft = Vector3.zero;
         if (joystickImg is not null) joystickImg.rectTransform.anchoredPosition = Vector2.zero;

@@ -93,7 +93,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>While a revive is pending: both screens refilled and hidden, the rider at full energy.</summary>
-    private void RestoreAfterRevive()
+    internal void RestoreAfterRevive()
     {
         if (CrashPanel is not null) ResetScreen(CrashPanel);
         if (EnergyFinishPanel is not null) ResetScreen(EnergyFinishPanel);

@@ -71,6 +71,22 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_click_on_a_button_that_is_not_there_fails_a_window_run_as_it_fails_a_headless_one()
+    {
+        Assert.True(x.Display is not null, x.Problem);
+        string script = Path.Combine(folder, "click.txt");
+        File.WriteAllText(script, "0.5 click NoSuchButton\n");
+        const string Message = "crankset: input script line 1: no active object named 'NoSuchButton' to click";
+        foreach (string[] mode in new[] { new[] { "--headless", "--seconds", "3" }, new[] { "--seconds", "20" } })
+        {
+            (int exit, string output) = RunGame([.. mode, "--input", script, "--data-dir", Path.Combine(folder, "data")]);
+            string run = mode[0] == "--headless" ? "headless" : "window";
+            Assert.True(exit == 1, $"the {run} run exited with {exit}:\n{output}");
+            Assert.Contains(Message, output);
+        }
+    }
+
     private static bool Near(Color c, (int r, int g, int b) want, int tolerance)
         => Math.Abs(c.R - want.r) <= tolerance && Math.Abs(c.G - want.g) <= tolerance && Math.Abs(c.B - want.b) <= tolerance;
 

@@ -77,4 +77,17 @@ public sealed class RunEndFlowTests
         Assert.False(Descendants.FindObject(screen, "Panel")!.activeSelf);
         AssertReviveOffered(game);
     }
+
+    [Fact]
+    public void A_revive_reaches_the_bicycle_with_the_input_components_switched_off()
+    {
+        using var game = Load(coins: 500);
+        HitTrack(game);
+        game.Run(1.2f);
+        foreach (keyboardControls keys in EngineObject.FindObjectsOfType<keyboardControls>()) keys.enabled = false;
+        Controller.ReviveCoinClicked();
+        game.Run(0.2f);
+        Assert.False(CrashPlayer.Revived);
+        Assert.False(Bicycle.crashed);
+    }
 }

@@ -146,6 +146,36 @@ public sealed class TouchControlsTests
         AssertNear(1f / keyboardControls.ForwardDamping, rig.Hub.Vertical);
     }
 
+    [Theory]
+    [InlineData("X")]
+    [InlineData("R")]
+    [InlineData("F")]
+    [InlineData("Q")]
+    [InlineData("revive")]
+    public void Keys_and_a_granted_revive_reach_the_hub_while_a_pointer_holds_the_stick(string what)
+    {
+        using var rig = new TouchRig();
+        Vector2 top = rig.OnRightStick(0f, 1f);
+        rig.Down(top);
+        if (what == "revive") CrashPlayer.Revived = true;
+        else InputSystem.InjectKeyDown(Enum.Parse<KeyCode>(what));
+        rig.Game.Run(0.5f);
+
+        AssertNear(1f, rig.Hub.Vertical);
+        Assert.Equal(what == "X", rig.Hub.rearBrakeOn);
+        if (what == "revive") Assert.False(CrashPlayer.Revived);  // carried out by the bicycle
+        else Assert.Equal(what == "R", rig.Hub.restartBike);
+        AssertNear(what == "F" ? 1f : 0f, rig.Hub.VerticalMassShift);
+        AssertNear(what == "Q" ? -1f : 0f, rig.Hub.HorizontalMassShift);
+
+        if (what != "revive") InputSystem.InjectKeyUp(Enum.Parse<KeyCode>(what));
+        rig.Game.Run(0.1f);
+        Assert.False(rig.Hub.rearBrakeOn || rig.Hub.restartBike);
+        AssertNear(0f, rig.Hub.VerticalMassShift);
+        AssertNear(1f, rig.Hub.Vertical);
+        rig.Up(top);
+    }
+
     private static void AssertNear(float expected, float actual, float tolerance = Tolerance)
         => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 }
