@@ -29,11 +29,10 @@ public sealed class TrackGenerate : MonoBehaviour
 
         if (gameObject.CompareTag("TrackGenerate"))
         {
-            GameObject[] templates = manager.tracks;
-            if (templates.Length > 0 && End_pos is not null)
+            GameObject? template = End_pos is not null ? manager.NextTemplate() : null;
+            if (template is not null)
             {
-                GameObject template = templates[Engine.Random.Range(0, templates.Length)];
-                track = Instantiate(template, End_pos.position, End_pos.rotation);
+                track = Instantiate(template, End_pos!.position, End_pos.rotation);
                 TrackRunStats.PieceCreated();
             }
             SwitchOff();

@@ -12,4 +12,20 @@ public sealed class TracksManager : MonoBehaviour
     /// <summary>The piece removed (10 s later) when the bicycle enters the next one; the scene sets
     /// the first piece, <see cref="TrackGenerate"/> the rest.</summary>
     public GameObject? prevTrack;
+
+    /// <summary>Pieces that follow the first piece of every ride, in this order, before the random
+    /// choice starts: a warm-up that a rider holding forward can ride, with the first real jump
+    /// coming after the tutorial has said what forward does in the air.</summary>
+    public GameObject[] firstTracks = Array.Empty<GameObject>();
+
+    private int firstTracksPlaced;
+
+    /// <summary>The template of the next piece: the next of <see cref="firstTracks"/> while any are
+    /// left, then one of <see cref="tracks"/> drawn uniformly from the game's random source. Null
+    /// when there is nothing to choose from.</summary>
+    public GameObject? NextTemplate()
+    {
+        if (firstTracksPlaced < firstTracks.Length) return firstTracks[firstTracksPlaced++];
+        return tracks.Length > 0 ? tracks[Engine.Random.Range(0, tracks.Length)] : null;
+    }
 }

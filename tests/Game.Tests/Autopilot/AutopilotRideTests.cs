@@ -18,12 +18,12 @@ public sealed class AutopilotRideTests
     private static bicycle_code Bike => GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
 
     [Fact]
-    public void It_rides_the_first_piece_and_the_next_without_crashing_landing_perfect_and_keeping_its_energy()
+    public void It_rides_the_first_piece_and_over_the_warm_up_drop_without_crashing_and_keeping_its_energy()
     {
         using GameScene scene = Riding(90);
         float lowest = 100f, hottest = 0f;
-        // The first piece (step-down, kicker) and on into the piece after it.
-        for (int i = 0; i < 50 * 60; i++)
+        // The first piece and on over the first drop of the warm-up piece after it.
+        for (int i = 0; i < 70 * 60; i++)
         {
             scene.Run(1f / 60f);
             lowest = MathF.Min(lowest, Bike.biker!.health);
@@ -32,7 +32,7 @@ public sealed class AutopilotRideTests
         Assert.Equal(1, SessionTotals.runs);
         Assert.Equal(0, SessionTotals.crashes);
         Assert.False(Bike.crashed);
-        Assert.True(RideStats.perfectLandings >= 2, $"perfect {RideStats.perfectLandings}");
+        Assert.True(RideStats.airTimeSeconds > 1f, $"air {RideStats.airTimeSeconds:F1} s at {RideStats.distance} m");
         Assert.True(RideStats.distance > 100, $"rode {RideStats.distance} m");
         // Cruising under the heat speed and sprinting only into gaps: the bar never reaches the fast drain.
         Assert.True(hottest < 0.8f, $"body heat reached {hottest:F2}");

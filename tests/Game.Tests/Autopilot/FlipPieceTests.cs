@@ -14,8 +14,9 @@ public sealed class FlipPieceTests
         using GameScene scene = GameScene.ReturningPlayer();
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
-        GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!.tracks =
-            new[] { scene.Session.Content.Templates.Get(piece) };
+        TracksManager manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
+        manager.tracks = new[] { scene.Session.Content.Templates.Get(piece) };
+        manager.firstTracks = [];
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
 
         // The first piece, then two of the flip piece (the drop's low-gravity pickup makes its descent slow).

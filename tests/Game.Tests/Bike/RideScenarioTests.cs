@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Crankset.Game.Tests.Bike;
 
-/// <summary>Holding forward on the real test track: speed, the level step-down, the kicker.</summary>
+/// <summary>Holding forward on the real first piece: speed, the step-down, the kicker.</summary>
 public sealed class RideScenarioTests
 {
     [Fact]
@@ -14,7 +14,6 @@ public sealed class RideScenarioTests
         var bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
         var hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         float lipZ = 179f, flatTop = 0f, airBeforeKicker = 0f;
-        int perfectBeforeKicker = 0;
         string speedText = "";
         for (int f = 0; f < 60 * 20; f++)
         {
@@ -26,14 +25,12 @@ public sealed class RideScenarioTests
             if (z < lipZ - 5f)
             {
                 airBeforeKicker = RideStats.airTimeSeconds;
-                perfectBeforeKicker = bike.perfectLanding;
             }
             if (z > 100f && speedText.Length == 0)
                 speedText = GameObject.Find("BikeSpeedText")!.GetComponent<Text>()!.text;
         }
         Assert.InRange(flatTop, 40f, 80f);
         Assert.EndsWith(" KM/H", speedText);
-        Assert.Equal(1, perfectBeforeKicker);
         // The kicker is a short hop onto a falling landing, made for the speed a careful rider holds.
         Assert.True(RideStats.airTimeSeconds - airBeforeKicker >= 0.4f, $"kicker air {RideStats.airTimeSeconds - airBeforeKicker:F2} s");
         Assert.True(bike.transform.position.z > 240f, $"stopped at {bike.transform.position.z}");

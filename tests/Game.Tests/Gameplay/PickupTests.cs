@@ -120,6 +120,8 @@ public sealed class PickupTests : IDisposable
             bool down = bike.coll_frontWheel!.isGrounded || bike.coll_rearWheel!.isGrounded;
             hub.Vertical = down ? 0.9f : 0f;
             if (!flew && down) Assert.Equal(-Boost.LowGravity, Physics.gravity.y);
+            // After three seconds on the ground, a jump: lifted clear of every probe over the run-out.
+            if (f == 60 * 3) bike.transform.position = new Vector3(0f, 8f, 300f);
             scene.Session.Tick(1f / 60f);
             flew |= Boost.gravityPowerup; // the bicycle's own air time, clear of the ground
             if (flew) Assert.True(Physics.gravity.y == -Boost.LowGravity || !Boost.gravityPowerup);

@@ -171,12 +171,13 @@ public sealed class RiderAnimationAndRagdollTests
     public void After_a_crash_at_speed_the_riderless_bicycle_is_not_driven_on_or_flung_up()
     {
         using var s = new RiderScene();
-        // Forward held all along: off the step at the end of the straight the flip push turns the
-        // bicycle over and the rider's head meets the track.
+        // Forward held all along; at speed the bicycle is turned over and the rider's head meets the track.
         float t = 0f;
         while (!s.Bike.crashed && t < 12f)
         {
             s.Hub.Vertical = 0.9f;
+            if (t is >= 2f and < 2f + RiderScene.Step)
+                s.Bike.transform.SetPositionAndRotation(s.Bike.transform.position + Vector3.up * 1.5f, Quaternion.Euler(180f, 0f, 0f));
             s.Frames(1);
             t += RiderScene.Step;
         }

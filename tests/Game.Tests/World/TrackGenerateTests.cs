@@ -91,6 +91,19 @@ public sealed class TrackGenerateTests : IDisposable
     }
 
     [Fact]
+    public void The_warm_up_pieces_come_first_in_their_order_then_the_random_choice()
+    {
+        GameObject warmA = GameObject.CreateDetached("WarmA"), warmB = GameObject.CreateDetached("WarmB");
+        manager.firstTracks = [warmA, warmB];
+        GameObject?[] drawn = Enumerable.Range(0, 5).Select(_ => manager.NextTemplate()).ToArray();
+        Assert.Equal(new GameObject?[] { warmA, warmB }, drawn[..2]);
+        Assert.All(drawn[2..], t => Assert.Same(manager.tracks[0], t));
+
+        manager.tracks = [];
+        Assert.Null(manager.NextTemplate());
+    }
+
+    [Fact]
     public void Objects_that_are_not_the_bicycle_create_and_remove_nothing_and_leave_the_volumes_armed()
     {
         Rigidbody prop = Rider("Untagged", 5f);

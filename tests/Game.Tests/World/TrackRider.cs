@@ -4,7 +4,7 @@ using Crankset.Game.Tests.Support;
 namespace Crankset.Game.Tests.World;
 
 /// <summary>Rides the real scene's endless track with forward held while a wheel is down (forward in
-/// the air would start flips), over a fixed choice of pieces, and keeps what the tests look at.</summary>
+/// the air would start flips), over a fixed choice of pieces (straight after the first piece, without the warm-up), and keeps what the tests look at.</summary>
 internal sealed class TrackRider : IDisposable
 {
     public readonly GameScene Scene;
@@ -21,7 +21,10 @@ internal sealed class TrackRider : IDisposable
         Hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         Manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
         if (pieces.Length > 0)
+        {
             Manager.tracks = pieces.Select(p => Scene.Session.Content.Templates.Get(p)).ToArray();
+            Manager.firstTracks = [];
+        }
     }
 
     /// <summary>Each completed air time of the ride, in game seconds.</summary>
