@@ -16,6 +16,8 @@ public static class HeadlessHost
     {
         using var session = new GameSession(options.ToSessionOptions());
         using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
+        var audioMeter = new AudioLevelMeter();
+        AudioSystem.AddSink(audioMeter);
         Application.OpenUrlHandler = BrowserOpener.LogOnly;
         float dt = 1f / options.Fps;
         int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);
@@ -31,6 +33,7 @@ public static class HeadlessHost
         {
             if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
+            audioMeter.Counting = !AudioListener.pause && GameSession.Outcome() == "riding";
             session.Tick(dt);
             frameMs[done] = (Stopwatch.GetTimestamp() - t0) * tickToMs;
             memory.Frame(dt);
@@ -66,6 +69,7 @@ public static class HeadlessHost
             report.Set("rider", Game.BikePlayerManager.instance?.RiderModel);
             report.Set("level", GameObject.FindWithTag("LevelCheckpoint")?.GetComponent<Game.LevelChange>()?.level ?? 0);
             report.Set("managedMemoryMB", memory.ToJson());
+            report.Set("audio", audioMeter.ToJson());
             report.Set("runs", Game.SessionTotals.runs);
             report.Set("crashes", Game.SessionTotals.crashes);
             report.Set("flipsTotal", Game.SessionTotals.flipsTotal);

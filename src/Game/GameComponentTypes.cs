@@ -32,6 +32,7 @@ public static class GameComponentTypes
         registry.Register<Hurdle>();
         registry.Register<RigidbodyLoop>();
         registry.Register<UIManager>();
+        registry.Register<RideSounds>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();
         registry.Register<AdsManager>();

@@ -23,6 +23,7 @@ public static class ProcessWideState
         MoveGround.ResetStatics();
         TrackGenerate.ResetStatics();
         BikePlayerManager.ResetStatics();
+        RideSounds.ResetStatics();
         RideStats.ResetStatics();
         SessionTotals.ResetStatics();
         TrackRunStats.ResetStatics();

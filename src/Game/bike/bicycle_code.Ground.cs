@@ -63,6 +63,7 @@ public sealed partial class bicycle_code
         perfectLanding++;
         if (biker is not null) biker.health = HealthAfterPerfectLanding(biker.health);
         Debug.Log("Perfect");
+        RideSounds.instance?.PlayPerfect();
         PanelMessage.Show("PERFECT!\nEnergy +7%", 3f);
     }
 

@@ -307,7 +307,10 @@ public sealed class CrashPlayer : MonoBehaviour
                 }
                 if (countdown.fillAmount < SkipShowsBelow && screen.transform.childCount > 2)
                     screen.transform.GetChild(2).gameObject.SetActive(true);
+                float before = countdown.fillAmount;
                 countdown.fillAmount -= Time.smoothDeltaTime * CountdownPerSecond;
+                // A tick for each second of the ten that runs out.
+                if (MathF.Ceiling(countdown.fillAmount * 10f) < MathF.Ceiling(before * 10f)) RideSounds.instance?.PlayCountdownTick();
                 yield return null;
                 continue;
             }

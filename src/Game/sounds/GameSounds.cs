@@ -21,6 +21,12 @@ public static class GameSounds
         ["synth/pedal_loop"] = PedalSounds.Loop,
         ["synth/pedal_stop"] = PedalSounds.Stop,
         ["synth/music"] = MenuMusic.Loop,
+        ["synth/energy"] = CueSounds.Energy,
+        ["synth/lowgravity"] = CueSounds.LowGravity,
+        ["synth/perfect"] = CueSounds.Perfect,
+        ["synth/level"] = CueSounds.Level,
+        ["synth/countdown"] = CueSounds.CountdownTick,
+        ["synth/ambience"] = AmbienceSound.Loop,
     };
 
     private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);

@@ -15,7 +15,7 @@ internal static class PedalSounds
     private const int ChainringTeeth = 44;
     private const float StartRamp = 0.7f;
     private const float CoastTicksPerSecond = 16f;
-    private const float LoopPeak = 0.5f;
+    private const float LoopPeak = 0.6f;
 
     private static ReadOnlySpan<float> ChainPartials => [2650f, 4130f, 6370f];
     private static ReadOnlySpan<float> PawlPartials => [3900f, 5800f, 8300f];
@@ -29,7 +29,7 @@ internal static class PedalSounds
     public static float[] Start()
     {
         float[] s = SoundKit.Buffer(LoopSeconds + 0.2f);
-        SoundKit.Strike(s, 0.005f, 1.6f, 45f, ClunkPartials, wrap: false);
+        SoundKit.Strike(s, 0.005f, 1.1f, 45f, ClunkPartials, wrap: false);
         Chain(s, 0.03f, 0.5f, Cadence, wrap: false, seed: 7);
         float[] purr = new float[s.Length];
         AddPurr(purr, 1f, periodic: false, seed: 13);

@@ -64,7 +64,7 @@ internal static class SynthVoices
             float t = i / Rate;
             float freq = 45f + 70f * MathF.Exp(-t * 18f);
             phase += 2f * MathF.PI * freq / Rate;
-            low += 0.08f * (noise.Next() - low);
+            low += 0.04f * (noise.Next() - low);
             s[i] = MathF.Exp(-t * 9f) * MathF.Sin(phase) + MathF.Exp(-t * 40f) * 2.5f * low;
         }
         return Normalise(s, 0.9f);

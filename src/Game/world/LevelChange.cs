@@ -113,6 +113,7 @@ public sealed class LevelChange : MonoBehaviour
         if (levelSlider is not null) levelSlider.value = 0f;
         color_dic[PrefKeys.LevelName(level + 1)] = HueColor.AtPosition(index);
         ShowBanner(level + 1);
+        RideSounds.instance?.PlayLevelUp();
         StartCoroutine(FadeToNextLevel());
         if (SavedPrefs.GetBool(PrefKeys.Vibrate)) Platform.Vibration.Vibrate(CrossingPulseMs);
         if (MoveGround.moveDown)

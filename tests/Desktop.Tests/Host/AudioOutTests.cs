@@ -15,13 +15,19 @@ public sealed class AudioOutTests : IDisposable
         byte[] Run(string name)
         {
             string wav = Path.Combine(dir, name);
-            (int code, string output) = HeadlessRunTests.RunGame("--headless", "--seconds", "3", "--data-dir", Path.Combine(dir, name + "-data"), "--audio-out", wav);
+            string report = Path.Combine(dir, name + ".json");
+            (int code, string output) = HeadlessRunTests.RunGame("--headless", "--seconds", "3", "--data-dir", Path.Combine(dir, name + "-data"), "--audio-out", wav, "--report", report);
             Assert.True(code == 0, output);
             WavFile file = WavFile.Read(wav);
             Assert.Equal(44100, file.SampleRate);
             Assert.InRange(file.Seconds, 2.99, 3.01);
             // The start menu's music is playing.
             Assert.InRange(file.Rms(0.5, 3), 0.02f, 0.5f);
+            // The report's meter saw the same mix.
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            System.Text.Json.JsonElement audio = doc.RootElement.GetProperty("audio");
+            Assert.Equal(file.Samples.Max(MathF.Abs), audio.GetProperty("peak").GetSingle(), 0.001f);
+            Assert.Equal(0, audio.GetProperty("fullScaleSamples").GetInt32());
             return File.ReadAllBytes(wav);
         }
         Assert.Equal(Run("a.wav"), Run("b.wav"));

@@ -25,17 +25,17 @@ public sealed class BikeSoundWavTests : IDisposable
     }
 
     /// <summary>The frame boundary in <paramref name="fromSeconds"/>..<paramref name="toSeconds"/> where
-    /// <paramref name="clip"/> fits the mix best.</summary>
+    /// <paramref name="clip"/> fits the mix best. The ride's ambience and cues share the mix, so the
+    /// fit is judged against the other offsets: the clip's own onset stands far above them all.</summary>
     private static int Onset(WavFile wav, float[] clip, double fromSeconds, double toSeconds, int count)
     {
-        int best = -1;
-        float bestFit = 0f;
+        var fits = new List<(int at, float fit)>();
         for (int at = (int)(fromSeconds * 60) * FrameSamples; at < toSeconds * Rate; at += FrameSamples)
-        {
-            float fit = wav.Match(at, clip, 0, count).fit;
-            if (fit > bestFit) (best, bestFit) = (at, fit);
-        }
-        Assert.True(bestFit > 0.5f, $"the clip is not in the mix between {fromSeconds} s and {toSeconds} s (best fit {bestFit})");
+            fits.Add((at, wav.Match(at, clip, 0, count).fit));
+        (int best, float bestFit) = fits.MaxBy(f => f.fit);
+        float others = fits.Where(f => Math.Abs(f.at - best) > FrameSamples).Select(f => f.fit).DefaultIfEmpty(0f).Max();
+        Assert.True(bestFit > 0.01f && bestFit > 4f * others,
+            $"the clip is not in the mix between {fromSeconds} s and {toSeconds} s (best fit {bestFit}, next {others})");
         return best;
     }
 
@@ -71,10 +71,10 @@ public sealed class BikeSoundWavTests : IDisposable
 
         // Letting go at 5.5 s (the forward axis eases back to 0 in about a third of a second): the
         // coasting clip at a tenth of the volume, fading by 0.05 a second (the coast is slower than
-        // 50 km/h), silent two seconds on.
+        // 50 km/h), gone two seconds on; the ride's ambience goes on under it.
         int stopped = Onset(wav, stop, 5.5, 6.2, window);
         Assert.Equal(0.1f * Full, wav.Match(stopped, stop, 0, window).gain, 0.01f);
         Assert.Equal(0.05f * Full, wav.Match(stopped + Rate, stop, 0, window).gain, 0.006f);
-        Assert.True(wav.Rms((stopped + 2.05 * Rate) / Rate, (stopped + 2.6 * Rate) / Rate) < 1e-4f, "the coast is silent two seconds on");
+        Assert.Equal(0f, wav.Match(stopped + 2 * Rate + Rate / 20, stop, 0, window).gain, 0.003f);
     }
 }

@@ -38,14 +38,15 @@ internal sealed class WavFile
 
     /// <summary>How loud <paramref name="clip"/> (from its frame <paramref name="clipFrom"/>, for
     /// <paramref name="count"/> frames) plays in the file from sample <paramref name="at"/>: the
-    /// least-squares gain of the clip in the mix, and how much of the mix it explains (0..1).
-    /// Other sounds in the window lower the fit but barely move the gain.</summary>
+    /// least-squares gain of the clip in the mix, and how much of the mix it explains (0..1). Both
+    /// are taken on the sample-to-sample steps, which weigh the clicks of the bicycle's clips over
+    /// the low rumble of the ambience; other sounds lower the fit but barely move the gain.</summary>
     public (float gain, float fit) Match(int at, float[] clip, int clipFrom, int count)
     {
         double dot = 0, clipEnergy = 0, mixEnergy = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 1; i < count; i++)
         {
-            double c = clip[clipFrom + i], m = Samples[at + i];
+            double c = clip[clipFrom + i] - clip[clipFrom + i - 1], m = Samples[at + i] - Samples[at + i - 1];
             dot += c * m;
             clipEnergy += c * c;
             mixEnergy += m * m;

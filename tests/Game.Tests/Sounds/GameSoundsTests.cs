@@ -33,6 +33,12 @@ public sealed class GameSoundsTests
             ["synth/pedal_loop"] = (0.5f, 1.5f),
             ["synth/pedal_stop"] = (0.5f, 1.5f),
             ["synth/music"] = (6f, 20f),
+            ["synth/energy"] = (0.2f, 1f),
+            ["synth/lowgravity"] = (0.3f, 1.5f),
+            ["synth/perfect"] = (0.3f, 1f),
+            ["synth/level"] = (0.8f, 2f),
+            ["synth/countdown"] = (0.05f, 0.3f),
+            ["synth/ambience"] = (4f, 12f),
         };
         Assert.Equal(lengths.Keys.Order(), GameSounds.Names.Order());
         foreach ((string name, (float min, float max)) in lengths)
@@ -50,6 +56,7 @@ public sealed class GameSoundsTests
     [InlineData("synth/pedal_loop", true)]
     [InlineData("synth/pedal_stop", true)]
     [InlineData("synth/music", false)]
+    [InlineData("synth/ambience", true)]
     public void Loops_join_without_a_click(string name, bool steady)
     {
         float[] s = Samples(name);
