@@ -240,6 +240,14 @@ def exclamation():
     return union(capsule(64, 22, 64, 78, 20), disc(64, 102, 11))
 
 
+def level_locked():
+    """A locked level tile: a slate rounded square with a pale padlock in it."""
+    shackle = arc(64, 58, 17, 8, 0, 180)
+    legs = union(box(43, 56, 51, 66), box(77, 56, 85, 66))
+    body = box(36, 62, 92, 102, 8)
+    keyhole = union(disc(64, 78, 6), box(61, 78, 67, 92, 2))
+    return [(box(0, 0, 128, 128, 20), SLATE), (union(shackle, legs, body), PALE), (keyhole, SLATE)]
+
 
 # Backgrounds of the achievement rows, drawn at the rows' proportions (1300 x 170 canvas units).
 ROW_W, ROW_H = 650, 85
@@ -276,6 +284,7 @@ ICONS = {
     "tick": [(tick(), WHITE)],
     "exclamation": [(exclamation(), WHITE)],
     "close": [(union(capsule(36, 36, 92, 92, 16), capsule(92, 36, 36, 92, 16)), WHITE)],
+    "level_locked": level_locked(),
 }
 
 if __name__ == "__main__":

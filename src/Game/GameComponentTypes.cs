@@ -35,6 +35,7 @@ public static class GameComponentTypes
         registry.Register<RideSounds>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();
+        registry.Register<LevelButton>();
         registry.Register<AdsManager>();
         registry.Register<AnalyticsManager>();
         registry.Register<AnalyticsEvents>();

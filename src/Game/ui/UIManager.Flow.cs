@@ -66,7 +66,7 @@ public sealed partial class UIManager
         }
         else if (classic)
         {
-            // The classic levels are not built yet; the stored level is where they will start.
+            startlevel(ClassicProgress.StoredCurrentLevel());
             Hide(Checkpoint);
         }
     }
@@ -108,8 +108,9 @@ public sealed partial class UIManager
         Hide(BikeSelector);
         Hide(CharacterSelector);
         if (BackgroundMusic is not null) BackgroundMusic.volume = 0f;
-        Show(DistanceSlider);
-        Show(DistanceText);
+        // Classic levels have no distance read-out, also when the run starts after the tutorial.
+        DistanceSlider?.SetActive(!classic);
+        DistanceText?.SetActive(!classic);
         Image? heat = Descendants.Get<Slider>(GamePanel, "BodyHeatSlider")?.fillRect?.GetComponent<Image>();
         if (heat is not null) heat.fillAmount = 0.19f;
         AnalyticsManager.LogEvent("CompleteHome");

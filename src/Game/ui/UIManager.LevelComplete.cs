@@ -14,6 +14,7 @@ public sealed partial class UIManager
         EnergyFinishPanel?.SetActive(false);
         LevelCompletePanel?.SetActive(true);
         GamePanel?.SetActive(false);
+        levelsCompleted++;
         int stored = PlayerPrefs.GetInt(PrefKeys.LevelNum, PrefKeys.DefaultLevelNum);
         AnalyticsManager.LogEvent("LevelComplete_" + (stored + 1).ToString(CultureInfo.InvariantCulture));
     }

@@ -108,6 +108,7 @@ public sealed partial class UIManager : MonoBehaviour
         privacyShow = true;
         TotalEarned = 0;
         endless = classic = false;
+        levelsCompleted = 0;
     }
 
     /// <summary>The count-up finished and the doubling offer shows.</summary>

@@ -34,5 +34,8 @@ public sealed class UIManagerRelay : MonoBehaviour
     public void QuitNo() => UIManager.instance?.QuitNo();
     public void MoreGames() => UIManager.instance?.MoreGames();
     public void Feedback() => UIManager.instance?.Feedback();
+    public void CheckLevelsLock() => UIManager.instance?.CheckLevelsLock();
+    public void CloseLevelPanel() => UIManager.instance?.CloseLevelPanel();
+    public void NextLevel() => UIManager.instance?.NextLevel();
     public void moregame(string key) => UIManager.instance?.moregame(key);
 }

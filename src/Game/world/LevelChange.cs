@@ -26,10 +26,8 @@ public sealed class LevelChange : MonoBehaviour
     private const float LoopStepBack = 50f;
 
     private const float FadeSeconds = 1f;
-    private const float BannerSeconds = 3f;
     private const long CrossingPulseMs = 20;
     private const float GroundDrop = 150f;
-    private const int BannerChildIndex = 2;
 
     private const int TrackMask = 1 << GameLayers.Track;
 
@@ -188,18 +186,8 @@ public sealed class LevelChange : MonoBehaviour
         => Physics.Raycast(origin, down, out hit, SettleReach, TrackMask)
            || Physics.Raycast(origin, -down, out hit, SettleReach, TrackMask);
 
-    /// <summary>Shows "LEVEL n" for 3 seconds: a copy of the in-run display's banner template, next to it.</summary>
-    private static void ShowBanner(int newLevel)
-    {
-        GameObject? panel = GameObject.Find("GamePanel");
-        if (panel is null || panel.transform.childCount <= BannerChildIndex) return;
-        Transform template = panel.transform.GetChild(BannerChildIndex);
-        Transform clone = Instantiate(template, template.parent);
-        clone.gameObject.SetActive(true);
-        Text? text = clone.GetComponentInChildren<Text>(true);
-        if (text is not null) text.text = "LEVEL " + NumberLabels.Suffixed(newLevel, "");
-        Destroy(clone.gameObject, BannerSeconds);
-    }
+    /// <summary>Shows "LEVEL n" for 3 seconds.</summary>
+    private static void ShowBanner(int newLevel) => LevelBanner.Show(newLevel);
 
     /// <summary>Blends sky and fog from this level's colour to the next one's over one second of
     /// scaled time, then raises the level.</summary>
