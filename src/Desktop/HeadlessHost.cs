@@ -67,6 +67,10 @@ public static class HeadlessHost
             report.Set("revives", Game.RideStats.revives);
             report.Set("bike", Game.BikePlayerManager.instance?.BikeModel);
             report.Set("rider", Game.BikePlayerManager.instance?.RiderModel);
+            report.Set("mode", Game.UIManager.classic ? "classic" : "endless");
+            report.Set("classicLevel", Game.UIManager.classic ? (Game.UIManager.instance?.levelnum ?? 0) + 1 : 0);
+            report.Set("levelsCompleted", Game.UIManager.levelsCompleted);
+            report.Set("levelnum", Game.ClassicProgress.StoredLevelNum());
             report.Set("level", GameObject.FindWithTag("LevelCheckpoint")?.GetComponent<Game.LevelChange>()?.level ?? 0);
             report.Set("managedMemoryMB", memory.ToJson());
             report.Set("audio", audioMeter.ToJson());

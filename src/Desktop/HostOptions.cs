@@ -24,8 +24,11 @@ public sealed class HostOptions
                                 (settings: fill, latency, fail-show, countdown, callbacks=main|worker)
           --offline             run as if the machine had no network
           --start endless       press the start menu's endless button once the game is up
-          --autopilot           a built-in rider plays endless runs for real (pedals, flips, lands,
-                                revives or restarts); progress is saved as for a player
+          --start classic N     open the level list and start classic level N (1 to 20) once the
+                                game is up
+          --autopilot           a built-in rider plays for real (pedals, flips, lands, revives or
+                                restarts; on classic levels it presses next at each finish);
+                                progress is saved as for a player
           --help                show this text
         """;
 
@@ -39,6 +42,9 @@ public sealed class HostOptions
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
     public bool StartEndless { get; private set; }
+
+    /// <summary>The classic level to start (1-based, as the player sees it), or null.</summary>
+    public int? StartClassicLevel { get; private set; }
     public AdSettings Ads { get; private set; } = AdSettings.Default;
     public bool Offline { get; private set; }
     public bool Autopilot { get; private set; }
@@ -57,7 +63,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
+    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -84,8 +90,9 @@ public sealed class HostOptions
                 case "--audio-out": o.AudioOutPath = Value(args, ref i); break;
                 case "--start":
                     string mode = Value(args, ref i);
-                    if (mode != "endless") throw new OptionsException($"--start: '{mode}' is not a mode (endless)");
-                    o.StartEndless = true;
+                    if (mode == "endless") o.StartEndless = true;
+                    else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount);
+                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N)");
                     break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }

@@ -5,7 +5,8 @@ namespace Crankset.Game;
 /// <summary>The built-in rider's hands on the crash screens: it clicks a screen's buttons as a player's
 /// click would (through the button, so a button that cannot be pressed does nothing). With coins
 /// enough it revives for coins; otherwise it skips the countdown and presses the fail screen's
-/// restart. It waits a moment between clicks, as a player reads the screen.</summary>
+/// restart. At the end of a classic level it presses next. It waits a moment between clicks, as a
+/// player reads the screen.</summary>
 public sealed class MenuPlayer
 {
     /// <summary>Pause before each click, s of real time.</summary>
@@ -17,11 +18,12 @@ public sealed class MenuPlayer
     /// <summary>Clicks made (for tests and reports).</summary>
     public int Clicks { get; private set; }
 
-    /// <summary>One frame: acts on whichever crash screen shows. Returns true while one shows.</summary>
+    /// <summary>One frame: acts on whichever crash or level-complete screen shows. Returns true while one shows.</summary>
     public bool Play(float frameSeconds)
     {
         UIManager? ui = UIManager.instance;
-        GameObject? screen = ui is null ? null : Shown(ui.CrashPanel) ? ui.CrashPanel : Shown(ui.EnergyFinishPanel) ? ui.EnergyFinishPanel : null;
+        GameObject? screen = ui is null ? null : Shown(ui.CrashPanel) ? ui.CrashPanel : Shown(ui.EnergyFinishPanel) ? ui.EnergyFinishPanel
+            : Shown(ui.LevelCompletePanel) ? ui.LevelCompletePanel : null;
         if (screen is null)
         {
             shownFor = 0f;
@@ -30,7 +32,8 @@ public sealed class MenuPlayer
         shownFor += frameSeconds;
         if (shownFor < ReadSeconds) return true;
 
-        if (TryClick(Descendants.Get<Button>(screen, "CoinRevive")) ||
+        if (TryClick(Descendants.Get<Button>(screen, "NextLevel")) ||
+            TryClick(Descendants.Get<Button>(screen, "CoinRevive")) ||
             TryClick(Descendants.Get<Button>(screen, "Skip")) ||
             TryClick(Descendants.Get<Button>(screen, "Restart")))
         {

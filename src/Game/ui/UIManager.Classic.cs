@@ -63,7 +63,7 @@ public sealed partial class UIManager
     {
         Hide(Track);
         Show(LoadingPanel);
-        GameObject? bicycle = bike?.transform.root.gameObject;
+        GameObject? bicycle = BikePlayerManager.instance?.bike ?? bike?.transform.root.gameObject;
         bicycle?.SetActive(false);
 
         CameraFollow? follow = FindObjectOfType<CameraFollow>();

@@ -15,6 +15,10 @@ public sealed partial class UIManager
         LevelCompletePanel?.SetActive(true);
         GamePanel?.SetActive(false);
         levelsCompleted++;
+        Text? name = Descendants.Get<Text>(LevelCompletePanel, "LevelName");
+        if (name is not null) name.text = "LEVEL " + (levelnum + 1).ToString(CultureInfo.InvariantCulture);
+        Text? earned = Descendants.Get<Text>(LevelCompletePanel, "EarnedText");
+        if (earned is not null) earned.text = "Coins this ride: " + TotalEarned.ToString(CultureInfo.InvariantCulture);
         int stored = PlayerPrefs.GetInt(PrefKeys.LevelNum, PrefKeys.DefaultLevelNum);
         AnalyticsManager.LogEvent("LevelComplete_" + (stored + 1).ToString(CultureInfo.InvariantCulture));
     }

@@ -64,7 +64,8 @@ public sealed class GameSession : IDisposable
         try
         {
             Runtime.LoadSceneNow(options.FirstScene);
-            if (options.StartEndless || options.Autopilot) Scheduler.Run(PressEndlessOnceStarted());
+            if (options.StartClassicLevel is int level) Scheduler.Run(StartClassicOnceStarted(level));
+            else if (options.StartEndless || options.Autopilot) Scheduler.Run(PressEndlessOnceStarted());
         }
         catch (ContentException e)
         {
@@ -100,6 +101,18 @@ public sealed class GameSession : IDisposable
         yield return null;
         yield return null;
         UIManager.instance?.StartEndless();
+    }
+
+    /// <summary>Opens the level list and starts classic level <paramref name="level"/> (1-based) as its
+    /// button would, after the start-up sequence has run.</summary>
+    private static System.Collections.IEnumerator StartClassicOnceStarted(int level)
+    {
+        yield return null;
+        yield return null;
+        UIManager? ui = UIManager.instance;
+        if (ui is null) yield break;
+        ui.CheckLevelsLock();
+        ui.startlevel(level - 1);
     }
 
     /// <summary>How the run stands for reports: "menu" while the start menu shows, else the ride's outcome.</summary>

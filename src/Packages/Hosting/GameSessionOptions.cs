@@ -24,6 +24,10 @@ public sealed class GameSessionOptions
     /// <summary>Presses the start menu's endless button once the scene is up (--start endless).</summary>
     public bool StartEndless { get; init; }
 
+    /// <summary>Opens the level list and starts this classic level (1-based) once the scene is up
+    /// (--start classic N); null starts none.</summary>
+    public int? StartClassicLevel { get; init; }
+
     /// <summary>How the local ad network behaves (--ads).</summary>
     public AdSettings Ads { get; init; } = AdSettings.Default;
 
@@ -31,7 +35,7 @@ public sealed class GameSessionOptions
     public bool Offline { get; init; }
 
     /// <summary>The built-in rider plays from the start, for real (--autopilot): progress is saved as
-    /// for a player. Starts the endless mode too.</summary>
+    /// for a player. Starts the endless mode too, unless a classic level is asked for.</summary>
     public bool Autopilot { get; init; }
 
     /// <summary>Real seconds without input on the start menu before a demo run starts; null for no
