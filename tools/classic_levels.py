@@ -281,19 +281,131 @@ def levels():
     # 1: pedal along, a few rollers, one small jump.
     l = Level(1, "First Ride", "Meadow", "pedalling and one jump")
     l.run(80, coins=4).rollers([0.6, 0.8], between=20).run(60).kicker(gap=4, drop=1.0, lip=12)
-    l.run(70, coins=4).energy(l.here() - 20).finish()
+    l.run(70, coins=4).energy(l.here() - 20).rollers([0.8, 1.0], between=20).run(60, coins=4)
+    l.kicker(gap=4.5, drop=1.0, lip=12).run(60, coins=3).finish()
     out.append(l)
 
     # 2: rollers that grow.
     l = Level(2, "Rollers", "Meadow", "rollers of rising height")
     l.run(70).rollers([0.8, 1.2, 1.6], between=10).run(40, coins=3)
-    l.rollers([1.2, 1.6, 2.0], between=12).run(50).rollers([-1.5]).run(40, coins=3).finish()
+    l.rollers([1.2, 1.6, 2.0], between=12).run(50).rollers([-1.5]).run(40, coins=3)
+    l.rollers([1.6, 2.0, 2.2], between=14).run(50, coins=4).finish()
     out.append(l)
 
     # 3: the first gaps.
     l = Level(3, "Mind the Gap", "Forest", "jumping gaps")
     l.run(80, coins=3).gap_jump(gap=4.5).run(60, coins=3).kicker(gap=5).run(60).gap_jump(gap=5.5)
+    l.run(60, coins=4).kicker(gap=6).run(60, coins=3).finish()
+    out.append(l)
+
+    # 4: speed boosts and a long downhill into a jump.
+    l = Level(4, "Boost Lane", "Desert", "speed boosts")
+    l.run(50).run(40, coins=3).boost(l.here() - 25).descent(70, 10, coins=6).run(30)
+    l.boost(l.here() - 10).kicker(gap=6, drop=1.5).run(60, coins=4).boost(l.here() - 20).gap_jump(gap=6)
+    l.run(60, coins=3).finish()
+    out.append(l)
+
+    # 5: the first loop.
+    l = Level(5, "Loop the Loop", "Meadow", "a loop")
+    l.run(90, coins=3).loop_section().run(80, coins=4).rollers([0.8, 1.2], between=10).run(50)
+    l.kicker(gap=5).run(60, coins=3).loop_section().run(60, coins=4).finish()
+    out.append(l)
+
+    # 6: hurdles to ride round, energy to win back.
+    l = Level(6, "Hurdles", "Autumn", "hurdles cost energy")
+    l.run(70).hurdles(3).run(30, coins=3).energy(l.here() - 10).hurdles(2).run(50, coins=3)
+    l.kicker(gap=5).run(40).hurdles(2).run(50, coins=3).finish()
+    out.append(l)
+
+    # 7: the first cliff, a drop made for a back flip.
+    l = Level(7, "Over the Edge", "Alpine", "flips over a cliff")
+    l.run(70, coins=4).cliff(drop=10, angle=30).run(80, coins=4).kicker(gap=5).run(60, coins=3)
+    l.cliff(drop=12, angle=32).run(70, coins=4).finish()
+    out.append(l)
+
+    # 8: low gravity before a long gap.
+    l = Level(8, "Moon Hop", "Desert", "low gravity")
+    l.run(60).gravity(l.here() - 20).gap_jump(gap=7, drop=1.0).run(70, coins=3)
+    l.gravity(l.here() - 25).kicker(gap=7, drop=1.5).run(60, coins=4).gravity(l.here() - 20).big_jump(gap=5)
+    l.run(60, coins=3).finish()
+    out.append(l)
+
+    # 9: rollers and gaps in one ride.
+    l = Level(9, "Roller Gaps", "Forest", "rollers between gaps")
+    l.run(60).rollers([1.0, 1.4], between=10).run(40).gap_jump(gap=6).run(40)
+    l.rollers([1.2, 1.6], between=12).run(40).kicker(gap=6).run(50, coins=4).rollers([1.4, 1.8], between=10)
+    l.run(40).gap_jump(gap=6.5).run(50, coins=3).finish()
+    out.append(l)
+
+    # 10: two loops.
+    l = Level(10, "Double Loop", "Autumn", "two loops")
+    l.run(80, coins=3).loop_section().run(70, coins=3).boost(l.here() - 20).loop_section(radius=6, floor=44)
     l.run(60, coins=4).finish()
+    out.append(l)
+
+    # 11: the big jump.
+    l = Level(11, "Big Air", "Alpine", "a big jump to flip over")
+    l.run(60, coins=3).big_jump(gap=5).run(70, coins=4).big_jump(gap=6, drop=3.0, climb=50)
+    l.run(60, coins=3).gap_jump(gap=6).run(50).big_jump(gap=6.5, drop=3.0).run(60, coins=3).finish()
+    out.append(l)
+
+    # 12: two cliffs, one deeper than the other.
+    l = Level(12, "Cliff Steps", "Alpine", "cliffs one after the other")
+    l.run(70, coins=3).cliff(drop=12, angle=32).run(60, coins=3).drop_off(drop=15, angle=36).run(60, coins=4)
+    l.energy(l.here() - 20).kicker(gap=5.5).run(50, coins=3).drop_off(drop=17, angle=38).run(60, coins=4).finish()
+    out.append(l)
+
+    # 13: hurdles on rollers.
+    l = Level(13, "Hurdle Hills", "Autumn", "hurdles and rollers")
+    l.run(60).rollers([1.0, 1.4], between=10).hurdles(2).run(30).rollers([1.2, 1.6], between=10)
+    l.hurdles(2).energy(l.here() - 10).run(40, coins=3).kicker(gap=5).run(50).finish()
+    out.append(l)
+
+    # 14: three low-gravity jumps.
+    l = Level(14, "Low Gravity Run", "Desert", "low-gravity hops over wide gaps")
+    l.run(60)
+    for gap in (7, 7.5, 8, 8.5, 9):
+        l.gravity(l.here() - 20).kicker(gap=gap, drop=1.5).run(50, coins=3)
+    l.finish()
+    out.append(l)
+
+    # 15: a loop, then straight into a gap.
+    l = Level(15, "Loop and Leap", "Forest", "a loop then a gap")
+    l.run(80, coins=3).loop_section().run(50).gap_jump(gap=6).run(50, coins=3).loop_section(radius=6, floor=44)
+    l.run(50).kicker(gap=6).run(50, coins=3).finish()
+    out.append(l)
+
+    # 16: downhill boosts into a deep drop.
+    l = Level(16, "Downhill Rush", "Alpine", "boosts down a mountain")
+    l.run(70).boost(l.here() - 15).descent(80, 10, coins=6).run(40).drop_off(drop=17)
+    l.run(40).boost(l.here() - 20).descent(70, 8, coins=5).run(40).big_jump(gap=6).run(50, coins=3).finish()
+    out.append(l)
+
+    # 17: a bit of everything, tighter.
+    l = Level(17, "Mixed Bag", "Meadow", "rollers, a kicker, a loop and hurdles")
+    l.run(60).rollers([1.2, 1.6], between=8).run(30).kicker(gap=6).run(50, coins=3).loop_section()
+    l.run(50).hurdles(2).energy(l.here() - 10).run(30).gap_jump(gap=6.5).run(50, coins=3).finish()
+    out.append(l)
+
+    # 18: the long one: keep the rider cool and the energy up.
+    l = Level(18, "Endurance", "Forest", "a long ride with hurdles")
+    l.run(60).hurdles(2).run(40, coins=3).kicker(gap=6).run(40).rollers([1.2, 1.6, 1.2], between=10)
+    l.hurdles(2).energy(l.here() - 10).run(40).big_jump(gap=6).run(50, coins=3).hurdles(2)
+    l.energy(l.here() - 10).run(40).gap_jump(gap=6.5).run(50, coins=3).finish()
+    out.append(l)
+
+    # 19: drops and low gravity.
+    l = Level(19, "Mountain Pass", "Alpine", "cliffs, low gravity and a loop")
+    l.run(70, coins=3).cliff(drop=12).run(50).gravity(l.here() - 20).kicker(gap=8).run(50, coins=3)
+    l.loop_section().run(50).drop_off(drop=17).run(50, coins=3).finish()
+    out.append(l)
+
+    # 20: the finale: every trick in the book.
+    l = Level(20, "Grand Finale", "Autumn", "everything at once")
+    l.run(70).boost(l.here() - 15).rollers([1.2, 1.6], between=8).run(30).kicker(gap=6.5).run(40)
+    l.loop_section().run(40).hurdles(2).energy(l.here() - 10).run(30).cliff(drop=14).run(50)
+    l.gravity(l.here() - 20).kicker(gap=8.5).run(40).loop_section(radius=6, floor=44).run(40)
+    l.big_jump(gap=6, drop=3.0).run(50, coins=4).finish()
     out.append(l)
 
     for level in out:

@@ -91,7 +91,7 @@ public sealed class HostOptions
                 case "--start":
                     string mode = Value(args, ref i);
                     if (mode == "endless") o.StartEndless = true;
-                    else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount);
+                    else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount, "--start classic");
                     else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N)");
                     break;
                 default: throw new OptionsException($"unknown option '{a}'");
@@ -122,9 +122,11 @@ public sealed class HostOptions
         catch (AdSettingsException e) { throw new OptionsException($"{name}: {e.Message}"); }
     }
 
-    private static int Int(IReadOnlyList<string> args, ref int i, int min, int max)
+    private static int Int(IReadOnlyList<string> args, ref int i, int min, int max, string? shownName = null)
     {
-        string name = args[i];
+        string name = shownName ?? args[i];
+        if (shownName is not null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            throw new OptionsException($"{name} needs a value");
         string v = Value(args, ref i);
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new OptionsException($"{name}: '{v}' is not a whole number from {min} to {max}");

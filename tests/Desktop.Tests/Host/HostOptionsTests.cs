@@ -56,7 +56,21 @@ public sealed class HostOptionsTests
         Assert.False(HostOptions.Parse([]).ToSessionOptions().Offline);
     }
 
+    [Fact]
+    public void Start_names_the_mode_and_a_classic_level_as_the_player_counts_it()
+    {
+        Assert.True(HostOptions.Parse(["--start", "endless"]).ToSessionOptions().StartEndless);
+        Packages.Hosting.GameSessionOptions classic = HostOptions.Parse(["--start", "classic", "20"]).ToSessionOptions();
+        Assert.Equal(20, classic.StartClassicLevel);
+        Assert.False(classic.StartEndless);
+        Assert.Null(HostOptions.Parse([]).ToSessionOptions().StartClassicLevel);
+    }
+
     [Theory]
+    [InlineData("--start: 'classic0' is not a mode (endless, classic N)", "--start", "classic0")]
+    [InlineData("--start classic: '0' is not a whole number from 1 to 20", "--start", "classic", "0")]
+    [InlineData("--start classic: '21' is not a whole number from 1 to 20", "--start", "classic", "21")]
+    [InlineData("--start classic needs a value", "--start", "classic")]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--fps needs a value", "--fps")]
     [InlineData("--fps: 'ten' is not a whole number from 1 to 1000", "--fps", "ten")]

@@ -9,7 +9,7 @@ public sealed class GameScene : IDisposable
     private readonly TempDirectory? ownData;
 
     public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, Action<string>? beforeLoad = null,
-        int screenWidth = 1920, int screenHeight = 1080)
+        int screenWidth = 1920, int screenHeight = 1080, int? startClassicLevel = null, bool autopilot = false)
     {
         if (dataDir is null)
         {
@@ -20,7 +20,10 @@ public sealed class GameScene : IDisposable
         DataDir = dataDir;
         // Screen size is process-wide: every scene test states its own (the reference layout by default).
         Screen.SetSize(screenWidth, screenHeight);
-        Session = new GameSession(new GameSessionOptions { DataDir = dataDir, Seed = seed, InputScript = input });
+        Session = new GameSession(new GameSessionOptions
+        {
+            DataDir = dataDir, Seed = seed, InputScript = input, StartClassicLevel = startClassicLevel, Autopilot = autopilot,
+        });
     }
 
     public GameSession Session { get; }
