@@ -45,11 +45,29 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
             Assert.Equal(JsonValueKind.Object, r.GetProperty("analyticsEvents").ValueKind);
             Assert.Equal(1, r.GetProperty("level").GetInt32()); // a first start's endless checkpoint
+            Assert.Equal("endless", r.GetProperty("mode").GetString());
+            Assert.Equal(0, r.GetProperty("classicLevel").GetInt32());
             Assert.Equal("Bike1", r.GetProperty("bike").GetString());
             Assert.Equal("Boy_Parabole_A", r.GetProperty("rider").GetString());
             return r.GetProperty("stateHash").GetString()!;
         }
         Assert.Equal(Hash("a.json"), Hash("b.json"));
+    }
+
+    [Fact]
+    public void A_classic_autopilot_run_finishes_level_1_presses_next_and_reports_level_2()
+    {
+        string report = Path.Combine(dir, "classic.json");
+        (int code, string output) = RunGame("--headless", "--autopilot", "--start", "classic", "1", "--seconds", "70",
+            "--data-dir", Path.Combine(dir, "classic-data"), "--report", report);
+        Assert.True(code == 0, output);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement r = doc.RootElement;
+        Assert.Equal("classic", r.GetProperty("mode").GetString());
+        Assert.Equal(1, r.GetProperty("levelsCompleted").GetInt32());
+        Assert.Equal(2, r.GetProperty("classicLevel").GetInt32());
+        Assert.Equal(1, r.GetProperty("levelnum").GetInt32());
+        Assert.Equal(1, r.GetProperty("analyticsEvents").GetProperty("CompleteNext").GetInt32());
     }
 
     [Theory]
