@@ -371,7 +371,7 @@ def levels():
 
     # 15: a loop, then straight into a gap.
     l = Level(15, "Loop and Leap", "Forest", "a loop then a gap")
-    l.run(80, coins=3).loop_section().run(50).gap_jump(gap=6).run(50, coins=3).loop_section(radius=6, floor=44)
+    l.run(80, coins=3).loop_section().run(90, coins=3).gap_jump(gap=5.5).run(50, coins=3).loop_section(radius=6, floor=44)
     l.run(50).kicker(gap=6).run(50, coins=3).finish()
     out.append(l)
 
