@@ -7,8 +7,8 @@ namespace Crankset.Engine.Tests.Physics;
 /// place, then its eleven bones given a rider's local rotations.</summary>
 public sealed class RagdollTests : PhysicsWorld
 {
-    // The same eleven bones, in the same order, as the ragdoll builder's defaults.
-    private static readonly string[] ElevenBones = RagdollBuilder.DefaultBones.Select(b => b.path).ToArray();
+    // The eleven bones the template's builder lists, in its order.
+    private static readonly string[] ElevenBones = Template().GetComponent<RagdollBuilder>()!.bones!.Select(b => b.path).ToArray();
 
     // A seated rider leaning over the bars (Euler degrees, bone by bone as above).
     private static readonly Vector3[] RiderPose =
