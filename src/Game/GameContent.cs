@@ -1,3 +1,4 @@
+using Crankset.Engine;
 using Crankset.Engine.Content;
 
 namespace Crankset.Game;
@@ -9,8 +10,16 @@ public static class GameContent
 {
     public static void Register(ContentLibrary library)
     {
-        GameLayers.Register();
+        RegisterEngineDefaults();
         GameComponentTypes.Register(library.Components);
         GameSounds.Register(library.Assets);
+    }
+
+    /// <summary>The part that needs no content library: the layer names and the rider's animator
+    /// controller. Safe to call again.</summary>
+    public static void RegisterEngineDefaults()
+    {
+        GameLayers.Register();
+        Animator.DefaultController = RiderPose.Controller;
     }
 }

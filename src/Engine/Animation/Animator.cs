@@ -4,8 +4,9 @@ namespace Crankset.Engine;
 /// inverse-kinematics goals. The controller is data: <see cref="bones"/> (names and paths below this
 /// object), <see cref="poses"/> (bone turns and a hip shift), <see cref="blends"/> (poses applied by
 /// parameter, layer and swing), <see cref="oneShots"/> (moves started by triggers) and
-/// <see cref="ikChains"/> (limbs the goals move). Fields left empty take the built-in rider controller
-/// (<see cref="RiderPoseDefaults"/>), so a rider needs only this component and its bones.
+/// <see cref="ikChains"/> (limbs the goals move). Fields left empty take those of
+/// <see cref="DefaultController"/>, which a game registers at start-up, so a character of the game's
+/// own rig needs only this component and its bones.
 /// Each frame, after Update and coroutines: time advances by the scaled frame time × <see cref="speed"/>;
 /// one-shots advance and pending triggers start theirs; the pose (rest × the weighted turns) is
 /// written; every started, enabled behaviour on this object gets <c>OnAnimatorIK(0)</c>, where it sets
@@ -14,6 +15,11 @@ namespace Crankset.Engine;
 public sealed class Animator : Behaviour
 {
     public const int DefaultLayerCount = 4;
+
+    /// <summary>The controller whose data an animator takes for every field it leaves empty; the
+    /// game sets it at start-up, before content is read. <see cref="AnimatorController.Empty"/>
+    /// until then. Process-wide.</summary>
+    public static AnimatorController DefaultController { get; set; } = AnimatorController.Empty;
 
     public AnimatorBone[]? bones;
     public AnimatorPose[]? poses;
@@ -121,11 +127,11 @@ public sealed class Animator : Behaviour
 
     private AnimatorRig Rig => rig ??= new AnimatorRig(this, inheritedRest, inheritedRootRest);
 
-    internal AnimatorBone[] BoneList => bones is { Length: > 0 } ? bones : RiderPoseDefaults.Bones;
-    internal AnimatorPose[] PoseList => poses is { Length: > 0 } ? poses : RiderPoseDefaults.Poses;
-    internal AnimatorBlend[] BlendList => blends is { Length: > 0 } ? blends : RiderPoseDefaults.Blends;
-    internal AnimatorOneShot[] OneShotList => oneShots is { Length: > 0 } ? oneShots : RiderPoseDefaults.OneShots;
-    internal AnimatorIKChain[] ChainList => ikChains is { Length: > 0 } ? ikChains : RiderPoseDefaults.Chains;
+    internal AnimatorBone[] BoneList => bones is { Length: > 0 } ? bones : DefaultController.Bones;
+    internal AnimatorPose[] PoseList => poses is { Length: > 0 } ? poses : DefaultController.Poses;
+    internal AnimatorBlend[] BlendList => blends is { Length: > 0 } ? blends : DefaultController.Blends;
+    internal AnimatorOneShot[] OneShotList => oneShots is { Length: > 0 } ? oneShots : DefaultController.OneShots;
+    internal AnimatorIKChain[] ChainList => ikChains is { Length: > 0 } ? ikChains : DefaultController.IKChains;
 
     /// <summary>Weight a pose on this layer gets (0 for a layer that does not exist).</summary>
     internal float LayerWeightOrZero(int layer)
@@ -173,7 +179,7 @@ public sealed class Animator : Behaviour
     private void EnsureWeights()
     {
         if (weights.Length > 0) return;
-        float[] start = layerWeights is { Length: > 0 } ? layerWeights : RiderPoseDefaults.LayerWeights;
+        float[] start = layerWeights is { Length: > 0 } ? layerWeights : DefaultController.LayerWeights;
         weights = new float[Math.Max(start.Length, DefaultLayerCount)];
         for (int i = 0; i < start.Length; i++) weights[i] = Mathf.Clamp01(start[i]);
         weights[0] = 1f;

@@ -1,8 +1,8 @@
 namespace Crankset.Engine;
 
 /// <summary>Pins an <see cref="Animator"/>'s hands, feet and hips on this object to transforms every
-/// frame, with full position and rotation weight for each target that is set: a rider posed on a
-/// bicycle by content alone (menus, previews). A game component that sets the goals itself does not
+/// frame, with full position and rotation weight for each target that is set: a character posed on a
+/// vehicle or a prop by content alone (menus, previews). A component that sets the goals itself does not
 /// need it.</summary>
 public sealed class AnimatorIKTargets : MonoBehaviour
 {

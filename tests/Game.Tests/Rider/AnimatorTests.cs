@@ -1,6 +1,6 @@
 using Crankset.Engine;
 
-namespace Crankset.Engine.Tests.Animation;
+namespace Crankset.Game.Tests.Rider;
 
 public sealed class AnimatorTests
 {
@@ -154,7 +154,7 @@ public sealed class AnimatorTests
     public void Reverse_pedalling_swings_at_the_playback_speed()
     {
         (_, Animator a) = Rider();
-        a.SetLayerWeight(RiderPoseDefaults.ReverseLayer, 1f);
+        a.SetLayerWeight(RiderPose.ReverseLayer, 1f);
         float Swing(float speed)
         {
             a.speed = speed;

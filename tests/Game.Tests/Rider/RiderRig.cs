@@ -1,6 +1,6 @@
 using Crankset.Engine;
 
-namespace Crankset.Engine.Tests.Animation;
+namespace Crankset.Game.Tests.Rider;
 
 /// <summary>A bare rider skeleton in the layout the built-in controller expects: upright, identity
 /// rotations, limbs hanging down, hips 1 m above the object's origin.</summary>

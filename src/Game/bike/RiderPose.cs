@@ -1,13 +1,17 @@
-namespace Crankset.Engine;
+using Crankset.Engine;
 
-/// <summary>The built-in rider controller an <see cref="Animator"/> uses for every field left empty.
+namespace Crankset.Game;
+
+/// <summary>The rider's animator controller, which every <see cref="Animator"/> of the game uses for
+/// the fields it leaves empty (registered as <see cref="Animator.DefaultController"/> by
+/// <see cref="GameContent"/>).
 /// It expects a rig whose bones, at rest, stand upright with identity local rotations: each bone
 /// points along its child, legs and arms hang down. Angles are Euler degrees about the bone's axes
 /// (+x tips a bone's down end backwards, so a thigh lifts forward at −x).
 /// Parameters: "lean" (−1..1, sideways) and "moveAlong" (−1 sit back .. 1 crouch forward).
 /// Layers: 0 the riding pose, 1 the one-shots, 2 pedalling backwards (a swing at playback speed),
 /// 3 standing on the pedals. Triggers: "bunnyHop", "manual", "backflip360", "rightflip180".</summary>
-public static class RiderPoseDefaults
+public static class RiderPose
 {
     private const string Hips = "rig:Hips";
     private const string Spine = Hips + "/rig:Spine";
@@ -132,4 +136,7 @@ public static class RiderPoseDefaults
         new(AvatarIKGoal.LeftHand, "leftUpperArm", "leftForearm", "leftHand", new Vector3(0f, -1f, -0.6f)),
         new(AvatarIKGoal.RightHand, "rightUpperArm", "rightForearm", "rightHand", new Vector3(0f, -1f, -0.6f)),
     };
+
+    /// <summary>All of the above as one controller.</summary>
+    public static readonly AnimatorController Controller = new(Bones, Poses, Blends, OneShots, Chains, LayerWeights);
 }

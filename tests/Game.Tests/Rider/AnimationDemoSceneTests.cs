@@ -1,7 +1,7 @@
 using Crankset.Engine;
 using Crankset.Engine.Content;
 
-namespace Crankset.Engine.Tests.Animation;
+namespace Crankset.Game.Tests.Rider;
 
 /// <summary>The animation demo scene in the repository's content, headless: a rider pinned to a
 /// bicycle by content alone pedals with a crank that a looping clip turns, and a ragdoll beside it
