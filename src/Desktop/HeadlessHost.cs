@@ -20,22 +20,23 @@ public static class HeadlessHost
         AudioSystem.AddSink(audioMeter);
         Application.OpenUrlHandler = BrowserOpener.LogOnly;
         float dt = 1f / options.Fps;
-        int frames = (int)Math.Ceiling(options.Seconds!.Value * options.Fps);
-        var frameMs = new double[frames];
-        int allocFrom = Math.Min(options.Fps, frames);
+        long frames = (long)Math.Ceiling(options.Seconds!.Value * options.Fps);
+        // A histogram, not one slot a frame: memory stays the same whatever the run's length.
+        var frameMs = new FrameTimes();
+        long allocFrom = Math.Min(options.Fps, frames);
         long allocStart = 0, allocEnd = 0;
         double tickToMs = 1000.0 / Stopwatch.Frequency;
 
         var memory = new ManagedMemorySampler(options.Seconds!.Value);
         long runStart = Stopwatch.GetTimestamp();
-        int done = 0;
+        long done = 0;
         for (; done < frames && !session.QuitRequested && !ScriptOutcome.Failed(session); done++)
         {
             if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
             audioMeter.Counting = !AudioListener.pause && GameSession.Outcome() == "riding";
             session.Tick(dt);
-            frameMs[done] = (Stopwatch.GetTimestamp() - t0) * tickToMs;
+            frameMs.Add((Stopwatch.GetTimestamp() - t0) * tickToMs);
             memory.Frame(dt);
         }
         memory.Finish();
@@ -50,8 +51,8 @@ public static class HeadlessHost
             report.Set("gameSeconds", Math.Round(Time.time, 4));
             report.Set("wallSeconds", Math.Round(wall, 4));
             report.Set("seed", options.Seed);
-            report.Set("frameMs", RunReport.Percentiles(frameMs, done));
-            int measured = done - allocFrom;
+            report.Set("frameMs", frameMs.ToJson());
+            long measured = done - allocFrom;
             report.Set("allocatedBytesPerFrame", measured > 0 ? Math.Round((allocEnd - allocStart) / (double)measured, 1) : 0);
             report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));
             report.Set("errors", Debug.ErrorCount);
@@ -94,7 +95,19 @@ public static class HeadlessHost
             report.Set("upgrades", new JsonObject { ["speed"] = speed, ["flip"] = flip, ["energy"] = energy });
             report.Set("analyticsEvents", new JsonObject(session.Analytics.EventCounts.Select(static e => KeyValuePair.Create(e.Key, (JsonNode?)e.Value))));
             report.Set("analyticsDropped", Game.AnalyticsManager.DroppedBeforeReady);
-            report.Write(options.ReportPath);
+            // End the session first (quit hooks, the last save reaching the disk), so that a save that
+            // fails is counted in the report's errors.
+            session.Dispose();
+            report.Set("errors", Debug.ErrorCount);
+            try
+            {
+                report.Write(options.ReportPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"crankset: --report: cannot write '{options.ReportPath}': {e.Message}");
+                return 1;
+            }
         }
         return ScriptOutcome.ExitCode(session, 0);
     }

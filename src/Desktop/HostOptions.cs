@@ -109,7 +109,7 @@ public sealed class HostOptions
     private static string Value(IReadOnlyList<string> args, ref int i)
     {
         string name = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new OptionsException($"{name} needs a value");
         return args[++i];
     }

@@ -16,7 +16,6 @@ public static class Program
         catch (OptionsException e)
         {
             Console.Error.WriteLine($"crankset: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
         if (options.ShowHelp)
@@ -26,7 +25,13 @@ public static class Program
         }
         try
         {
+            OptionPlaces.Check(options);
             options.LoadInputScript();
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"crankset: {e.Message}");
+            return 2;
         }
         catch (InputScriptException e)
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -11,27 +12,28 @@ public sealed class RunReport
 
     public void Set(string key, JsonNode? value) => root[key] = value;
 
-    /// <summary>Percentiles of the frame times in milliseconds (nearest rank).</summary>
-    public static JsonObject Percentiles(double[] frameMs, int count)
-    {
-        double[] sorted = frameMs.AsSpan(0, count).ToArray();
-        Array.Sort(sorted);
-        double Rank(double p) => count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * count) - 1, 0, count - 1)];
-        return new JsonObject
-        {
-            ["p50"] = Math.Round(Rank(50), 4),
-            ["p95"] = Math.Round(Rank(95), 4),
-            ["p99"] = Math.Round(Rank(99), 4),
-            ["max"] = Math.Round(count == 0 ? 0 : sorted[^1], 4),
-        };
-    }
-
+    /// <summary>Writes the report to <paramref name="path"/> through a temporary file created
+    /// exclusively next to it, renamed over it once complete. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when it cannot; no temporary file is left then.</summary>
     public void Write(string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        File.Move(tmp, path, overwrite: true);
+        string tmp = ReportPlace.TemporaryName(full);
+        try
+        {
+            using (FileStream stream = ReportPlace.CreateTemporary(tmp))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Crankset.Engine;
 
@@ -18,32 +20,55 @@ public sealed class InputScript
     /// <summary>The events in file order, which is time order.</summary>
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
-    /// <summary>Reads and parses <paramref name="path"/>; errors name the file as given.</summary>
+    /// <summary>Largest input script read, in bytes.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads and parses <paramref name="path"/> as a stream, line by line; errors name the file
+    /// as given. Only a regular file of at most <see cref="MaxFileBytes"/> is read: a folder, FIFO or
+    /// device is refused without waiting on it.</summary>
     public static InputScript Load(string path)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            using SafeFileHandle? handle = RegularFiles.OpenRegular(path, out FileKind kind, out long size);
+            if (handle is null)
+            {
+                throw new InputScriptException(kind == FileKind.Missing
+                    ? $"{path}: cannot read the input script: there is no such file"
+                    : $"{path}: the input script is {RegularFiles.Describe(kind)}, not a regular file");
+            }
+            if (size > MaxFileBytes) throw TooLarge(path);
+            using var reader = new StreamReader(new FileStream(handle, FileAccess.Read), Encoding.UTF8);
+            return Parse(reader, path, MaxFileBytes + 1L); // the last line may end without a newline
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InputScriptException($"{path}: cannot read the input script: {e.Message}", e);
         }
-        return Parse(text, path);
     }
+
+    private static InputScriptException TooLarge(string path) => new($"{path}: the input script is larger than {MaxFileBytes} bytes");
 
     /// <summary>Parses script text; <paramref name="fileName"/> is used in error messages.</summary>
     public static InputScript Parse(string text, string fileName)
     {
+        using var reader = new StringReader(text);
+        return Parse(reader, fileName, long.MaxValue);
+    }
+
+    private static InputScript Parse(TextReader reader, string fileName, long maxChars)
+    {
         var events = new List<InputScriptEvent>();
         var held = new HashSet<KeyCode>();
         double previous = 0;
-        string[] lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        long chars = 0;
+        int lineNumber = 0;
+        for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
         {
-            int lineNumber = i + 1;
-            string line = lines[i];
+            lineNumber++;
+            // A file that grows while it is read stops at the cap too.
+            chars += line.Length + 1;
+            if (chars > maxChars) throw TooLarge(fileName);
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             string[] fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

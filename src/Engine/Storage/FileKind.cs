@@ -1,7 +1,7 @@
 namespace Crankset.Engine;
 
 /// <summary>What a path names, seen without following a symbolic link at its end.</summary>
-internal enum FileKind
+public enum FileKind
 {
     Missing,
     Regular,

@@ -17,6 +17,7 @@ internal static class LinuxFiles
     private const int StatxSizeOffset = 40;
     private const int StatxBufferBytes = 256;
     private const int NoSuchFile = 2; // ENOENT
+    private const int NotADirectory = 20; // ENOTDIR: a file stands where a folder of the path should be
     private const int TooManyLinks = 40; // ELOOP: O_NOFOLLOW met a link
 
     private const int ReadOnly = 0;
@@ -71,8 +72,8 @@ internal static class LinuxFiles
         if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType | StatxSize, buffer) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == NoSuchFile) return FileKind.Missing;
-            throw new IOException($"cannot look at '{path}' (error {errno})");
+            if (errno is NoSuchFile or NotADirectory) return FileKind.Missing;
+            throw Failure("cannot look at", path, errno);
         }
         return Decode(buffer, out size);
     }
@@ -88,9 +89,9 @@ internal static class LinuxFiles
             int errno = Marshal.GetLastPInvokeError();
             kind = errno switch
             {
-                NoSuchFile => FileKind.Missing,
+                NoSuchFile or NotADirectory => FileKind.Missing,
                 TooManyLinks => FileKind.SymbolicLink,
-                _ => throw new IOException($"cannot open '{path}' (error {errno})"),
+                _ => throw Failure("cannot open", path, errno),
             };
             return null;
         }
@@ -100,7 +101,7 @@ internal static class LinuxFiles
         {
             int errno = Marshal.GetLastPInvokeError();
             handle.Dispose();
-            throw new IOException($"cannot look at '{path}' (error {errno})");
+            throw Failure("cannot look at", path, errno);
         }
         kind = Decode(buffer, out size);
         if (kind == FileKind.Regular) return handle;
@@ -117,8 +118,11 @@ internal static class LinuxFiles
         int errno = Marshal.GetLastPInvokeError();
         const int notSupported = 22; // EINVAL: a file system without the flag
         if (errno == notSupported && Probe(newPath, out _) == FileKind.Missing && Rename(path, newPath) == 0) return;
-        throw new IOException($"cannot rename '{path}' (error {errno})");
+        throw Failure("cannot rename", path, errno);
     }
+
+    private static IOException Failure(string what, string path, int errno)
+        => new($"{what} '{path}': {Marshal.GetPInvokeErrorMessage(errno)}");
 
     private static FileKind Decode(byte[] buffer, out long size)
     {

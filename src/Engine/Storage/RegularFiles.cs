@@ -2,10 +2,11 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Crankset.Engine;
 
-/// <summary>Files the game reads from and writes to paths it does not control (the saved progress,
-/// input scripts): only regular files are read, never through a link at the end of the path and
-/// never more than a given size; new files are created exclusively, for the user only.</summary>
-internal static class RegularFiles
+/// <summary>Files read from and written to paths the program does not control (the saved progress,
+/// input scripts, reports): only regular files are read, never through a link at the end of the path
+/// and never more than a given size; new files are created exclusively, for the user only. All
+/// methods throw <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) on failure.</summary>
+public static class RegularFiles
 {
     private const UnixFileMode UserOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode UserOnlyFolder = UserOnlyFile | UnixFileMode.UserExecute;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Crankset.Desktop.Tests.Host;
@@ -73,12 +74,71 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("crankset: unknown option '--wheelie'", "--wheelie")]
     [InlineData("crankset: --ads: latency: 'soon' is not a number from 0 to 600", "--ads", "latency=soon")]
-    public void A_bad_option_exits_2_with_one_error_line_and_the_usage(string error, params string[] args)
+    public void A_bad_option_exits_2_with_one_error_line_and_no_usage(string error, params string[] args)
     {
         (int code, string output) = RunGame(args);
         Assert.Equal(2, code);
-        Assert.StartsWith(error + "\n", output);
-        Assert.Contains("Usage:", output);
+        Assert.Equal(error + "\n", output);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>Each place names what is wrong in one line before anything runs: no usage, no trace,
+    /// no hang, nothing left behind.</summary>
+    [Theory]
+    [InlineData("--data-dir", "", "crankset: --data-dir needs a value")]
+    [InlineData("--data-dir", "{file}", "crankset: --data-dir: '{file}' is not a folder")]
+    [InlineData("--data-dir", "{file}/data", "crankset: --data-dir: '{file}/data' is under '{file}', which is a file")]
+    [InlineData("--report", "{dir}", "crankset: --report: '{dir}' is a folder")]
+    [InlineData("--report", "{file}/r.json", "crankset: --report: '{file}/r.json' is under '{file}', which is a file")]
+    [InlineData("--report", "/dev/null", "crankset: --report: '/dev/null' is not a regular file")]
+    [InlineData("--report", "/proc/crankset-report.json", "crankset: --report: cannot write '/proc/crankset-report.json': ")]
+    [InlineData("--input", "/dev/zero", "crankset: /dev/zero: the input script is a FIFO, device or socket, not a regular file")]
+    [InlineData("--input", "{fifo}", "crankset: {fifo}: the input script is a FIFO, device or socket, not a regular file")]
+    [InlineData("--input", "{dir}", "crankset: {dir}: the input script is a folder, not a regular file")]
+    [InlineData("--input", "{big}", "crankset: {big}: the input script is larger than 16777216 bytes")]
+    public void A_bad_place_exits_2_with_one_line_before_the_run(string option, string value, string error)
+    {
+        string file = Path.Combine(dir, "a-file"), fifo = Path.Combine(dir, "fifo"), big = Path.Combine(dir, "big.txt");
+        File.WriteAllText(file, "x");
+        Assert.Equal(0, mkfifo(fifo, Convert.ToInt32("600", 8)));
+        using (FileStream s = File.Create(big)) s.SetLength(16 * 1024 * 1024 + 1);
+        string Fill(string t) => t.Replace("{file}", file).Replace("{dir}", dir).Replace("{fifo}", fifo).Replace("{big}", big);
+        string[] args = option == "--data-dir"
+            ? ["--headless", "--seconds", "60", option, Fill(value)]
+            : ["--headless", "--seconds", "60", "--data-dir", Path.Combine(dir, "data"), option, Fill(value)];
+
+        (int code, string output) = RunGame(args);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith(Fill(error), output);
+        Assert.Single(output.TrimEnd().Split('\n'));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_far_longer_than_memory_would_hold_a_slot_a_frame_for_starts_and_ends_cleanly()
+    {
+        // 10^10 frames: an array sized up front cannot even be made. The script stops the run early.
+        string script = Path.Combine(dir, "stop.txt");
+        File.WriteAllText(script, "0.05 click NoSuchButton\n");
+        (int code, string output) = RunGame("--headless", "--seconds", "1e7", "--fps", "1000", "--data-dir", Path.Combine(dir, "data"), "--input", script);
+        Assert.Equal(1, code);
+        Assert.Contains("crankset: input script line 1:", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    [Fact]
+    public void A_save_that_fails_at_the_end_is_logged_and_counted_in_the_report()
+    {
+        // /proc/self is a folder nothing can be created in, not even by root.
+        string report = Path.Combine(dir, "r.json");
+        (int code, string output) = RunGame("--headless", "--seconds", "0.5", "--data-dir", "/proc/self", "--report", report);
+        Assert.True(code == 0, output);
+        Assert.Contains("Could not save preferences", output);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(doc.RootElement.GetProperty("errors").GetInt32() >= 1, output);
     }
 
     [Fact]
