@@ -29,6 +29,10 @@ public sealed class HostOptions
           --autopilot           a built-in rider plays for real (pedals, flips, lands, revives or
                                 restarts; on classic levels it presses next at each finish);
                                 progress is saved as for a player
+          --window WxH          window size in pixels, e.g. 1280x720 (kept for the next start)
+          --fullscreen          start full screen (F11 switches; the choice is kept for the next start)
+          --verbose             also print the game's diagnostic lines (they always go to the log
+                                file crankset.log in the data folder)
           --help                show this text
         """;
 
@@ -41,6 +45,15 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; } = 3;
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Window size asked for with --window, in pixels; null keeps the stored or default size.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>--fullscreen: start full screen (otherwise the stored choice holds).</summary>
+    public bool FullScreen { get; private set; }
+
+    /// <summary>--verbose: every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
     public bool StartEndless { get; private set; }
 
     /// <summary>The classic level to start (1-based, as the player sees it), or null.</summary>
@@ -88,6 +101,9 @@ public sealed class HostOptions
                 case "--offline": o.Offline = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--audio-out": o.AudioOutPath = Value(args, ref i); break;
+                case "--window": o.WindowSize = SizeValue(args, ref i); break;
+                case "--fullscreen": o.FullScreen = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--start":
                     string mode = Value(args, ref i);
                     if (mode == "endless") o.StartEndless = true;
@@ -103,6 +119,8 @@ public sealed class HostOptions
             throw new OptionsException("--autopilot and --input both drive the rider; give one");
         if (o.Headless && o.ScreenshotPath is not null)
             throw new OptionsException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && (o.WindowSize is not null || o.FullScreen))
+            throw new OptionsException($"{(o.FullScreen ? "--fullscreen" : "--window")} needs a window; leave out --headless");
         return o;
     }
 
@@ -112,6 +130,22 @@ public sealed class HostOptions
         if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new OptionsException($"{name} needs a value");
         return args[++i];
+    }
+
+    /// <summary>Smallest and largest window side the game opens, in pixels.</summary>
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
+
+    private static (int, int) SizeValue(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        string[] parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindowWidth and <= MaxWindowSide && h is >= MinWindowHeight and <= MaxWindowSide)
+            return (w, h);
+        throw new OptionsException($"{name}: '{v}' is not a window size WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}");
     }
 
     private static AdSettings AdSettingsValue(IReadOnlyList<string> args, ref int i)

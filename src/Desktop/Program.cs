@@ -1,3 +1,4 @@
+using Crankset.Desktop.Logging;
 using Crankset.Desktop.Window;
 using Crankset.Engine;
 using Crankset.Packages.Hosting;
@@ -39,7 +40,7 @@ public static class Program
             return 2;
         }
 
-        Debug.LineWritten += static (_, line) => Console.WriteLine(line);
+        using GameLog log = GameLog.Start(DataDirectory.Resolve(options.DataDir, GameSession.DataFolderName), options.Verbose, Console.Out);
         try
         {
             if (options.Headless) return HeadlessHost.Run(options);

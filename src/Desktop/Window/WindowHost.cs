@@ -16,6 +16,13 @@ public sealed class WindowHost
     private readonly WindowOptions options;
     private readonly WindowHooks hooks;
     private bool quitRequested;
+    private int windowedWidth, windowedHeight;
+
+    /// <summary>The last size of the window while it was not full screen, in pixels.</summary>
+    public (int Width, int Height) WindowedSize => (windowedWidth, windowedHeight);
+
+    /// <summary>Whether the window was full screen when it closed.</summary>
+    public bool ClosedFullScreen { get; private set; }
 
     public WindowHost(EngineRuntime runtime, WindowOptions options, WindowHooks? hooks = null)
     {
@@ -31,7 +38,7 @@ public sealed class WindowHost
         bool multisample = start.antiAliasing > 0;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Install();
         Raylib.SetConfigFlags(flags);
         // The window library crashes the process when it cannot reach a display, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -40,7 +47,9 @@ public sealed class WindowHost
         Raylib.InitWindow(options.Width, options.Height, WindowOptions.Title);
         if (!Raylib.IsWindowReady()) throw new GameStartException("the window could not be opened (is there a display with OpenGL 3.3?)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        (windowedWidth, windowedHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.FullScreen) ToggleFullScreen();
         Raylib.SetTargetFPS(options.FrameRateCap);
         QualitySettings.SetQualityLevel(options.StartQualityLevel, true);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -82,6 +91,7 @@ public sealed class WindowHost
         }
         finally
         {
+            ClosedFullScreen = Screen.fullScreen;
             hooks.WindowClosing?.Invoke(runtime);
             if (audio is not null)
             {
@@ -95,21 +105,27 @@ public sealed class WindowHost
         return 0;
     }
 
-    private static void HandleWindowEvents(ref bool focused)
+    private void HandleWindowEvents(ref bool focused)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
+        if (w != Screen.width || h != Screen.height)
+        {
+            Screen.SetSize(w, h);
+            if (!Screen.fullScreen) (windowedWidth, windowedHeight) = (w, h);
+        }
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;
             Application.NotifyFocus(focused);
         }
+    }
+
+    private static void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
     /// <summary>Writes what has been drawn this frame so far to <paramref name="path"/> as a PNG.</summary>

@@ -26,8 +26,12 @@ public static class WindowMode
         }
         using var session = new GameSession(options.ToSessionOptions());
         using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
+        (int width, int height, bool fullScreen) = WindowPlacement.ToOpen(options.WindowSize, options.FullScreen);
         var windowOptions = new WindowOptions
         {
+            Width = width,
+            Height = height,
+            FullScreen = fullScreen,
             StartQualityLevel = StoredQualityLevel(),
             Seconds = options.Seconds,
             ScreenshotPath = screenshot,
@@ -44,7 +48,10 @@ public static class WindowMode
         Application.OpenUrlHandler = BrowserOpener.Open;
         try
         {
-            return ScriptOutcome.ExitCode(session, new WindowHost(session.Runtime, windowOptions, hooks).Run());
+            var host = new WindowHost(session.Runtime, windowOptions, hooks);
+            int exit = host.Run();
+            WindowPlacement.Keep(host.WindowedSize.Width, host.WindowedSize.Height, host.ClosedFullScreen);
+            return ScriptOutcome.ExitCode(session, exit);
         }
         finally
         {

@@ -9,6 +9,9 @@ public sealed class WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>Open full screen (borderless, the monitor's size); F11 switches at any time.</summary>
+    public bool FullScreen { get; init; }
+
     /// <summary>Quality level the window starts with; it decides multisampling, which only a new
     /// window can change.</summary>
     public int StartQualityLevel { get; init; } = Engine.QualitySettings.DefaultLevel;

@@ -66,6 +66,17 @@ public sealed class HostOptionsTests
         Assert.Null(HostOptions.Parse([]).ToSessionOptions().StartClassicLevel);
     }
 
+    [Fact]
+    public void Window_size_full_screen_and_verbose_are_read()
+    {
+        HostOptions o = HostOptions.Parse(["--window", "800x600", "--fullscreen", "--verbose"]);
+        Assert.Equal((800, 600), o.WindowSize);
+        Assert.True(o.FullScreen && o.Verbose);
+        HostOptions none = HostOptions.Parse([]);
+        Assert.Null(none.WindowSize);
+        Assert.False(none.FullScreen || none.Verbose);
+    }
+
     [Theory]
     [InlineData("--start: 'classic0' is not a mode (endless, classic N)", "--start", "classic0")]
     [InlineData("--start classic: '0' is not a whole number from 1 to 20", "--start", "classic", "0")]
@@ -81,6 +92,12 @@ public sealed class HostOptionsTests
     [InlineData("--ads: fill: '1.5' is not a number from 0 to 1", "--ads", "fill=1.5")]
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--autopilot and --input both drive the rider; give one", "--autopilot", "--input", "s.txt")]
+    [InlineData("--window: '1280' is not a window size WIDTHxHEIGHT from 320x180 to 16384x16384", "--window", "1280")]
+    [InlineData("--window: '100x600' is not a window size WIDTHxHEIGHT from 320x180 to 16384x16384", "--window", "100x600")]
+    [InlineData("--window: '-800x600' is not a window size WIDTHxHEIGHT from 320x180 to 16384x16384", "--window", "-800x600")]
+    [InlineData("--window needs a value", "--window")]
+    [InlineData("--fullscreen needs a window; leave out --headless", "--fullscreen", "--headless", "--seconds", "1")]
+    [InlineData("--window needs a window; leave out --headless", "--window", "800x600", "--headless", "--seconds", "1")]
     public void Bad_options_name_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));

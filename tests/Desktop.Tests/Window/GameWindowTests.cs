@@ -87,6 +87,28 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
         }
     }
 
+    [WindowFact]
+    public void The_window_size_asked_for_is_kept_for_the_next_start()
+    {
+        Assert.True(x.Display is not null, x.Problem);
+        string data = Path.Combine(folder, "data"), first = Path.Combine(folder, "first.png"), next = Path.Combine(folder, "next.png");
+        (int exit, string output) = RunGame(["--window", "800x600", "--screenshot", first, "--at", "1", "--data-dir", data]);
+        Assert.True(exit == 0, output);
+        (exit, output) = RunGame(["--screenshot", next, "--at", "1", "--data-dir", data]);
+        Assert.True(exit == 0, output);
+        foreach (string shot in new[] { first, next })
+        {
+            Image image = Raylib.LoadImage(shot);
+            try { Assert.Equal((800, 600), (image.Width, image.Height)); }
+            finally { Raylib.UnloadImage(image); }
+        }
+        // The game's own diagnostics and the sound library's messages went to the log file.
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("raylib", output, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("AUDIO:", output);
+        Assert.Contains("raylib: ", File.ReadAllText(Path.Combine(data, "crankset.log")));
+    }
+
     private static bool Near(Color c, (int r, int g, int b) want, int tolerance)
         => Math.Abs(c.R - want.r) <= tolerance && Math.Abs(c.G - want.g) <= tolerance && Math.Abs(c.B - want.b) <= tolerance;
 
