@@ -113,6 +113,8 @@ public sealed partial class bicycle_code
         }
         if (hms == 0f && v <= 0f && !hub.rearBrakeOn) SetCoM(x: 0f);
 
+        Brake(hub.rearBrakeOn && !crashed);
+
         // A granted revive is carried out even when no input component is there to pass it on (the
         // touch rig hidden over a screen, a scene without one).
         if (hub.restartBike || CrashPlayer.Revived) Restart(hub.fullRestartBike);
@@ -213,6 +215,30 @@ public sealed partial class bicycle_code
         if (CrashPlayer.Revived) UIManager.instance?.RestoreAfterRevive();
         CrashPlayer.Revived = false;
     }
+
+    /// <summary>Brake torque on the rear wheel while the brake is held, N·m.</summary>
+    public const float RearBrakeTorque = 2000f;
+
+    /// <summary>The brake the hub carries: while it is held the rear wheel brakes and neither wheel is
+    /// driven (a held brake wins over pedalling); let go, the brake comes off. The centre-of-mass rule
+    /// for a held brake stays as it was.</summary>
+    private void Brake(bool on)
+    {
+        WheelCollider rear = coll_rearWheel!;
+        if (on)
+        {
+            rear.brakeTorque = RearBrakeTorque;
+            rear.motorTorque = 0f;
+            coll_frontWheel!.motorTorque = 0f;
+        }
+        else if (braking)
+        {
+            rear.brakeTorque = 0f;
+        }
+        braking = on;
+    }
+
+    private bool braking;
 
     private void SetWheelTorques(float frontMotor, float rearMotor, float frontBrake, float rearBrake)
     {

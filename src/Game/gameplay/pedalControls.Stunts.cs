@@ -173,7 +173,7 @@ public sealed partial class pedalControls
     public IEnumerator StuntBunnyShiftRight()
     {
         linkToRider?.PlayA("bannyhope");
-        bikeBody?.AddForce(Vector3.up * 45000f);
+        bikeBody?.AddForce(Vector3.up * 15000f);
         yield return Wait01;
         bikeBody?.AddRelativeTorque(Vector3.right * -4000f);
         yield return Wait01;

@@ -52,4 +52,41 @@ public sealed class StuntKeyTests
         s.Seconds(0.3f);
         Assert.False(s.Pedals.stuntIsOn);
     }
+
+    /// <summary>Pedals from 0.5 s to 3 s, then presses <paramref name="key"/> at 3 s for
+    /// <paramref name="hold"/> seconds; returns the speed at 4.5 s (km/h) and the most the bicycle rose
+    /// in those 1.5 s (m).</summary>
+    private static (float kmh, float rise) AfterKey(string key, float hold)
+    {
+        string script = "0.5 W down\n3.0 W up\n";
+        if (key != "") script += FormattableString.Invariant($"3.0 {key} down\n{3f + hold} {key} up\n");
+        using var s = new RiderScene(InputScript.Parse(script, "ride.txt"));
+        s.Seconds(3.0f);
+        float start = s.Bike.transform.position.y, highest = start;
+        for (int i = 0; i < 75; i++)
+        {
+            s.Frames(1);
+            highest = MathF.Max(highest, s.Bike.transform.position.y);
+        }
+        return (s.Body.velocity.magnitude * 3.6f, highest - start);
+    }
+
+    [Fact]
+    public void X_brakes_harder_than_coasting()
+    {
+        float coasting = AfterKey("", 0f).kmh;
+        float braking = AfterKey("X", 1.5f).kmh;
+        Assert.True(braking < coasting - 8f, $"braking left {braking:F1} km/h, coasting {coasting:F1} km/h");
+    }
+
+    [Fact]
+    public void B_hops_about_as_high_as_a_bunny_hop_not_into_the_sky()
+    {
+        (float _, float coast) = AfterKey("", 0f);
+        (float _, float hop) = AfterKey("Space", 0.05f);
+        (float kmh, float shift) = AfterKey("B", 0.05f);
+        Assert.True(hop > coast + 0.3f, $"the bunny hop rose {hop:F2} m, coasting {coast:F2} m");
+        Assert.True(shift > coast + 0.3f && shift < hop + 0.5f, $"B rose {shift:F2} m, the bunny hop {hop:F2} m");
+        Assert.True(kmh < 60f, $"B left the bicycle at {kmh:F0} km/h");
+    }
 }

@@ -80,6 +80,27 @@ public sealed class TouchControlsTests
         Assert.Equal(leftMoves, rig.LeftKnob.anchoredPosition != Vector2.zero);
     }
 
+    [Fact]
+    public void The_panel_shows_only_the_buttons_that_do_something()
+    {
+        using var rig = new TouchRig();
+        Transform buttons = rig.Panel.transform.Find("Buttons")!;
+        Assert.True(buttons.Find("Button_X")!.gameObject.activeSelf);
+        Assert.True(buttons.Find("Button_R")!.gameObject.activeSelf);
+        // Nothing reads reverse, and a full restart ends where R's restart does.
+        Assert.False(buttons.Find("Button_Rf")!.gameObject.activeSelf);
+        Assert.False(buttons.Find("Button_rev")!.gameObject.activeSelf);
+    }
+
+    /// <summary>The panel still answers the full-restart and reverse buttons of a scene that shows them.</summary>
+    private static void ShowButtonsThatDoNothing(TouchRig rig)
+    {
+        Transform buttons = rig.Panel.transform.Find("Buttons")!;
+        buttons.Find("Button_Rf")!.gameObject.SetActive(true);
+        buttons.Find("Button_rev")!.gameObject.SetActive(true);
+        rig.Frame();
+    }
+
     [Theory]
     [InlineData("Button_X", true, false, false, false)]
     [InlineData("Button_R", false, true, false, false)]
@@ -88,6 +109,7 @@ public sealed class TouchControlsTests
     public void A_button_raises_its_flag_until_the_pointer_lifts(string button, bool brake, bool restart, bool fullRestart, bool reverse)
     {
         using var rig = new TouchRig();
+        ShowButtonsThatDoNothing(rig);
         Vector2 at = rig.CentreOf("Buttons/" + button);
         Assert.True(EventSystem.current!.Raycast(at, out RaycastResult hit));
         Assert.Equal(button, hit.gameObject!.name);
@@ -107,6 +129,7 @@ public sealed class TouchControlsTests
     public void Lifting_any_pointer_clears_both_sticks_and_all_flags_while_others_still_hold()
     {
         using var rig = new TouchRig();
+        ShowButtonsThatDoNothing(rig);
         rig.Down(rig.OnRightStick(0.5f, 0.5f), id: 0);
         rig.Down(rig.OnLeftStick(-0.5f, 0f), id: 1);
         rig.Down(rig.CentreOf("Buttons/Button_X"), id: 2);
