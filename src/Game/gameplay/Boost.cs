@@ -67,14 +67,9 @@ public sealed class Boost : MonoBehaviour
     private void Coin(bicycle_code bike)
     {
         foreach (MeshRenderer mesh in GetComponentsInChildren<MeshRenderer>(true)) mesh.enabled = false;
-        SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + CoinValue);
         pedalControls? pedals = bike.linkToStunt;
-        if (pedals is not null)
-        {
-            pedals.earned += CoinValue;
-            UIManager.TotalEarned = pedals.earned;
-            CoinMessage(pedals);
-        }
+        RunEarnings.PayCoins(pedals, CoinValue);
+        if (pedals is not null) CoinMessage(pedals);
         PlayAndGo();
         TrackRunStats.coins++;
     }

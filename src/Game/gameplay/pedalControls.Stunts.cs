@@ -57,8 +57,7 @@ public sealed partial class pedalControls
     {
         bicycle_code? bike = linkToBike;
         if (bike is null) return;
-        bike.flips += 1;
-        RideStats.FlipPaid();
+        RunEarnings.PayFlip(bike, this);
         if (coinEffect is not null)
         {
             coinEffect.pitch = bike.flips * 0.2f + 0.3f;
@@ -66,11 +65,7 @@ public sealed partial class pedalControls
         }
         Confetti();
         CoinBurst();
-        bike.temp_earned += bike.flipUpgrade;
         ShowFlipText(bike.temp_earned);
-        SavedPrefs.SetLong(PrefKeys.Coins, SavedPrefs.GetLong(PrefKeys.Coins) + bike.flipUpgrade);
-        earned += bike.flipUpgrade;
-        UIManager.TotalEarned = earned;
     }
 
     private void Confetti()

@@ -47,7 +47,8 @@ public sealed partial class pedalControls : MonoBehaviour
     /// <summary>True only while a completed turn is being paid.</summary>
     public bool flip;
 
-    /// <summary>Coins earned in this run; copied into <see cref="UIManager.TotalEarned"/> after each change.</summary>
+    /// <summary>Coins earned in this run; paid only through <see cref="RunEarnings"/>, which copies it
+    /// into <see cref="UIManager.TotalEarned"/>.</summary>
     public int earned;
 
     /// <summary>The flip-reward text: the template outside a reward, its clone under "GamePanel" during one.</summary>
