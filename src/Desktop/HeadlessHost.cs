@@ -27,6 +27,9 @@ public static class HeadlessHost
         long allocStart = 0, allocEnd = 0;
         double tickToMs = 1000.0 / Stopwatch.Frequency;
 
+        var startup = new StartupWatch();
+        RunSplash(session, dt, startup);
+
         var memory = new ManagedMemorySampler(options.Seconds!.Value);
         long runStart = Stopwatch.GetTimestamp();
         long done = 0;
@@ -38,6 +41,7 @@ public static class HeadlessHost
             session.Tick(dt);
             frameMs.Add((Stopwatch.GetTimestamp() - t0) * tickToMs);
             memory.Frame(dt);
+            startup.Frame();
         }
         memory.Finish();
         allocEnd = GC.GetTotalAllocatedBytes(true);
@@ -51,6 +55,8 @@ public static class HeadlessHost
             report.Set("gameSeconds", Math.Round(Time.time, 4));
             report.Set("wallSeconds", Math.Round(wall, 4));
             report.Set("seed", options.Seed);
+            report.Set("splashSeconds", Math.Round(session.SecondsBeforeGame, 3));
+            report.Set("startupSeconds", startup.StartupSeconds);
             report.Set("frameMs", frameMs.ToJson());
             long measured = done - allocFrom;
             report.Set("allocatedBytesPerFrame", measured > 0 ? Math.Round((allocEnd - allocStart) / (double)measured, 1) : 0);
@@ -110,5 +116,20 @@ public static class HeadlessHost
             }
         }
         return ScriptOutcome.ExitCode(session, 0);
+    }
+
+    /// <summary>Most game seconds the splash may take before the start is called failed.</summary>
+    private const double SplashLimitSeconds = 60;
+
+    /// <summary>Runs the splash's frames until "Game" is up; the run's own frames, its <c>--seconds</c> and
+    /// its input script start after them.</summary>
+    private static void RunSplash(GameSession session, float dt, StartupWatch startup)
+    {
+        for (int f = 0; !session.GameStarted && !session.QuitRequested; f++)
+        {
+            if (f * dt > SplashLimitSeconds) throw new GameStartException($"the splash did not hand over to \"Game\" within {SplashLimitSeconds} s");
+            session.Tick(dt);
+            startup.Frame();
+        }
     }
 }

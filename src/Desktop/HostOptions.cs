@@ -14,10 +14,11 @@ public sealed class HostOptions
           --headless            run without a window as fast as possible, with a fixed frame time
           --fps N               frames per second of game time when headless (default 60)
           --seed N              seed of the game's random source (default 1)
-          --seconds N           stop after N seconds of game time
+          --seconds N           stop after N seconds of game time (after the splash)
           --report FILE         write a JSON summary of the run to FILE when it ends
           --screenshot FILE     save a PNG of the window to FILE (with --at)
-          --at SECONDS          game time of the screenshot (default 3)
+          --at SECONDS|splash   game time of the screenshot (default 3), counted from the first frame of
+                                the game after the splash; "splash" takes it during the splash
           --audio-out FILE      write the run's sound mix to FILE as a 16-bit WAV (headless or window)
           --input FILE          play timed key events from FILE: "<seconds> <key> down|up" a line
           --ads SETTINGS        how the local ad network behaves, e.g. fill=0.5,latency=1.5,fail-show=0.1
@@ -44,6 +45,9 @@ public sealed class HostOptions
     public string? ReportPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; } = 3;
+
+    /// <summary><c>--at splash</c>: the screenshot shows the splash, before "Game" is up.</summary>
+    public bool ScreenshotOfSplash { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Window size asked for with --window, in pixels; null keeps the stored or default size.</summary>
@@ -76,7 +80,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -95,7 +99,14 @@ public sealed class HostOptions
                 case "--seconds": o.Seconds = Number(args, ref i, 0, 1e7); break;
                 case "--report": o.ReportPath = Value(args, ref i); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
-                case "--at": o.ScreenshotAt = Number(args, ref i, 0, 1e7); break;
+                case "--at":
+                    if (i + 1 < args.Count && args[i + 1] == "splash")
+                    {
+                        o.ScreenshotOfSplash = true;
+                        i++;
+                    }
+                    else o.ScreenshotAt = Number(args, ref i, 0, 1e7);
+                    break;
                 case "--input": o.InputPath = Value(args, ref i); break;
                 case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
                 case "--offline": o.Offline = true; break;

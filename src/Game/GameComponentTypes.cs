@@ -33,6 +33,8 @@ public static class GameComponentTypes
         registry.Register<RigidbodyLoop>();
         registry.Register<UIManager>();
         registry.Register<RideSounds>();
+        registry.Register<LaunchGame>();
+        registry.Register<loadscene>();
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();
         registry.Register<LevelButton>();

@@ -19,6 +19,9 @@ public sealed class WindowHooks
     /// <summary>Asked after every frame: true ends the loop as if the window were closed (a failed input script).</summary>
     public Func<bool>? StopRequested { get; init; }
 
+    /// <summary>After every frame has been drawn (start-up measurement).</summary>
+    public Action? FrameDone { get; init; }
+
     /// <summary>Once, before the window closes (release GPU resources of other parts).</summary>
     public Action<EngineRuntime>? WindowClosing { get; init; }
 }

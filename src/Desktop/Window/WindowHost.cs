@@ -76,15 +76,20 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(Screen.width, Screen.height);
                 hooks.DrawOverlay?.Invoke(runtime);
-                if (!screenshotTaken && options.ScreenshotPath is string shot && Time.unscaledTime >= options.ScreenshotAt)
+                bool gameUp = options.GameStarted();
+                bool shotDue = options.ScreenshotOfSplash
+                    ? gameUp || Time.unscaledTime >= WindowOptions.SplashShotAt
+                    : gameUp && options.GameClock() >= options.ScreenshotAt;
+                if (!screenshotTaken && options.ScreenshotPath is string shot && shotDue)
                 {
                     Capture(shot);
                     screenshotTaken = true;
-                    if (options.Seconds is not double longer || longer <= options.ScreenshotAt) quitRequested = true;
+                    if (options.Seconds is not double longer || (!options.ScreenshotOfSplash && longer <= options.ScreenshotAt)) quitRequested = true;
                 }
                 Raylib.EndDrawing();
+                hooks.FrameDone?.Invoke();
 
-                if (options.Seconds is double limit && Time.unscaledTime >= limit) quitRequested = true;
+                if (options.Seconds is double limit && gameUp && options.GameClock() >= limit) quitRequested = true;
                 if (hooks.StopRequested?.Invoke() == true) quitRequested = true;
             }
             Application.Quit();

@@ -36,7 +36,11 @@ public static class WindowMode
             Seconds = options.Seconds,
             ScreenshotPath = screenshot,
             ScreenshotAt = options.ScreenshotAt,
+            ScreenshotOfSplash = options.ScreenshotOfSplash,
+            GameClock = () => session.GameSeconds,
+            GameStarted = () => session.GameStarted,
         };
+        var startup = new StartupWatch();
         var hooks = new WindowHooks
         {
             WindowCreated = runtime => DesktopUi.Start(runtime, session.Content.RootDirectory),
@@ -44,6 +48,7 @@ public static class WindowMode
             SpriteTexture = DesktopUi.TextureId,
             WindowClosing = DesktopUi.Stop,
             StopRequested = () => ScriptOutcome.Failed(session),
+            FrameDone = startup.Frame,
         };
         Application.OpenUrlHandler = BrowserOpener.Open;
         try
@@ -51,12 +56,26 @@ public static class WindowMode
             var host = new WindowHost(session.Runtime, windowOptions, hooks);
             int exit = host.Run();
             WindowPlacement.Keep(host.WindowedSize.Width, host.WindowedSize.Height, host.ClosedFullScreen);
+            if (options.ReportPath is string reportPath) WriteReport(reportPath, session, startup);
             return ScriptOutcome.ExitCode(session, exit);
         }
         finally
         {
             Application.OpenUrlHandler = null;
         }
+    }
+
+    /// <summary>A window run's report: how the start-up went and how the run stands.</summary>
+    private static void WriteReport(string path, GameSession session, StartupWatch startup)
+    {
+        var report = new RunReport();
+        report.Set("frames", Time.frameCount);
+        report.Set("gameSeconds", Math.Round(session.GameSeconds, 3));
+        report.Set("splashSeconds", Math.Round(session.SecondsBeforeGame, 3));
+        report.Set("startupSeconds", startup.StartupSeconds);
+        report.Set("outcome", GameSession.Outcome());
+        report.Set("errors", Debug.ErrorCount);
+        report.Write(path);
     }
 
     /// <summary>The stored high-definition choice decides the start level, and with it multisampling,

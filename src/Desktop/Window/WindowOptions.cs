@@ -24,6 +24,18 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; } = 3;
 
+    /// <summary>The clock <see cref="Seconds"/> and <see cref="ScreenshotAt"/> count on: seconds since the
+    /// first frame of "Game" (the session's), so a splash before it changes nothing.</summary>
+    public Func<double> GameClock { get; init; } = static () => Engine.Time.unscaledTime;
+
+    /// <summary>False while the splash shows, true once "Game" is up.</summary>
+    public Func<bool> GameStarted { get; init; } = static () => true;
+
+    /// <summary>Take the screenshot during the splash (<c>--at splash</c>), <see cref="SplashShotAt"/>
+    /// real seconds in, instead of at <see cref="ScreenshotAt"/>.</summary>
+    public bool ScreenshotOfSplash { get; init; }
+    public const double SplashShotAt = 0.6;
+
     /// <summary>Frames per second the loop is held to (vertical sync may hold it lower).</summary>
     public int FrameRateCap { get; init; } = 144;
 }

@@ -13,6 +13,10 @@ public sealed partial class EngineRuntime
         public object? Prepared;
     }
 
+    /// <summary>The scenes by build index (index 0 first); <see cref="SceneManager.LoadSceneAsync(int)"/>
+    /// looks names up here. Empty until the host sets it.</summary>
+    public IReadOnlyList<string> SceneList { get; set; } = [];
+
     /// <summary>Loads a scene at once (host start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {

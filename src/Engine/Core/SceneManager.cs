@@ -26,6 +26,18 @@ public static class SceneManager
     /// <see cref="AsyncOperation.allowSceneActivation"/>.</summary>
     public static AsyncOperation LoadSceneAsync(string name) => EngineRuntime.Current.RequestSceneLoadAsync(name);
 
+    /// <summary>As <see cref="LoadSceneAsync(string)"/>, for the scene at <paramref name="buildIndex"/> in
+    /// <see cref="EngineRuntime.SceneList"/>; an index outside the list logs an error and loads nothing.</summary>
+    public static AsyncOperation LoadSceneAsync(int buildIndex)
+    {
+        IReadOnlyList<string> list = EngineRuntime.Current.SceneList;
+        if (buildIndex >= 0 && buildIndex < list.Count) return LoadSceneAsync(list[buildIndex]);
+        Debug.LogError($"Scene with build index {buildIndex} couldn't be loaded: the scene list has {list.Count}.");
+        var none = new AsyncOperation();
+        none.Complete();
+        return none;
+    }
+
     /// <summary>Raised after a scene has been loaded and its objects woken.</summary>
     public static event Action<Scene>? sceneLoaded;
 

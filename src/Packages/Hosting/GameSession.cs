@@ -46,7 +46,9 @@ public sealed class GameSession : IDisposable
             throw new GameStartException($"cannot use the data folder '{DataDirectory}': {e.Message}", e);
         }
 
-        if (options.InputScript is InputScript script) InputPlayer = InputScriptPlayer.Install(Runtime, script);
+        inputScript = options.InputScript;
+        pressEndless = options.StartEndless || options.Autopilot;
+        startClassicLevel = options.StartClassicLevel;
         Reachability = new LocalReachability(Runtime)
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
@@ -61,14 +63,15 @@ public sealed class GameSession : IDisposable
         GameContent.Register(Content);
         ContentLibrary.Current = Content;
         Runtime.Scenes = new ContentSceneSource(Content);
+        Runtime.SceneList = SceneList;
+        SceneManager.sceneLoaded += OnSceneLoaded;
         try
         {
             Runtime.LoadSceneNow(options.FirstScene);
-            if (options.StartClassicLevel is int level) Scheduler.Run(StartClassicOnceStarted(level));
-            else if (options.StartEndless || options.Autopilot) Scheduler.Run(PressEndlessOnceStarted());
         }
         catch (ContentException e)
         {
+            SceneManager.sceneLoaded -= OnSceneLoaded;
             Analytics.Dispose();
             Ads.Dispose();
             throw new GameStartException(e.Message, e);
@@ -83,8 +86,37 @@ public sealed class GameSession : IDisposable
     /// <summary>The built-in rider (engaged by --autopilot, or by demo mode).</summary>
     public AutopilotSystem Autopilot { get; }
 
-    /// <summary>The input script being played, if the session was given one.</summary>
-    public InputScriptPlayer? InputPlayer { get; }
+    /// <summary>The scenes by build index: the splash first, "Game" at index 1.</summary>
+    public static readonly IReadOnlyList<string> SceneList = ["Splash", "Game"];
+
+    /// <summary>The input script being played, once "Game" is up, if the session was given one.</summary>
+    public InputScriptPlayer? InputPlayer { get; private set; }
+
+    /// <summary>True from the first load of "Game" on (at once when the session starts on it).</summary>
+    public bool GameStarted { get; private set; }
+
+    /// <summary>Real seconds of frames since the first frame of "Game" began (0 before): the clock of
+    /// the input script, <c>--at</c> and <c>--seconds</c>, so they mean the same with or without the splash.</summary>
+    public double GameSeconds => GameStarted ? Time.unscaledTime - gameStartedAt : 0;
+
+    /// <summary>Real seconds of frames the session ran before "Game" (the splash).</summary>
+    public double SecondsBeforeGame => GameStarted ? gameStartedAt : Time.unscaledTime;
+
+    private readonly InputScript? inputScript;
+    private readonly bool pressEndless;
+    private readonly int? startClassicLevel;
+    private double gameStartedAt;
+
+    /// <summary>The first time "Game" is up: the input script and the endless button start from here.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (GameStarted || scene.name != "Game") return;
+        GameStarted = true;
+        gameStartedAt = Time.unscaledTime;
+        if (inputScript is not null) InputPlayer = InputScriptPlayer.Install(Runtime, inputScript);
+        if (startClassicLevel is int level) Scheduler.Run(StartClassicOnceStarted(level));
+        else if (pressEndless) Scheduler.Run(PressEndlessOnceStarted());
+    }
     public ContentLibrary Content { get; }
     public string DataDirectory { get; }
     public LocalReachability Reachability { get; }
@@ -131,6 +163,7 @@ public sealed class GameSession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
         Application.Quit();
         PlayerPrefs.Close();
         Analytics.Dispose();

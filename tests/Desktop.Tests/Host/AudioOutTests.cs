@@ -19,12 +19,16 @@ public sealed class AudioOutTests : IDisposable
             (int code, string output) = HeadlessRunTests.RunGame("--headless", "--seconds", "3", "--data-dir", Path.Combine(dir, name + "-data"), "--audio-out", wav, "--report", report);
             Assert.True(code == 0, output);
             WavFile file = WavFile.Read(wav);
-            Assert.Equal(44100, file.SampleRate);
-            Assert.InRange(file.Seconds, 2.99, 3.01);
-            // The start menu's music is playing.
-            Assert.InRange(file.Rms(0.5, 3), 0.02f, 0.5f);
-            // The report's meter saw the same mix.
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            // The whole run: the (silent) splash, then three seconds of the game.
+            double splash = doc.RootElement.GetProperty("splashSeconds").GetDouble();
+            Assert.InRange(splash, 0.9, 1.2);
+            Assert.Equal(44100, file.SampleRate);
+            Assert.InRange(file.Seconds, splash + 2.99, splash + 3.01);
+            Assert.True(file.Rms(0, splash - 0.05) < 1e-4f, "the splash is silent");
+            // The start menu's music is playing.
+            Assert.InRange(file.Rms(splash + 0.5, splash + 3), 0.02f, 0.5f);
+            // The report's meter saw the same mix.
             System.Text.Json.JsonElement audio = doc.RootElement.GetProperty("audio");
             Assert.Equal(file.Samples.Max(MathF.Abs), audio.GetProperty("peak").GetSingle(), 0.001f);
             Assert.Equal(0, audio.GetProperty("fullScaleSamples").GetInt32());

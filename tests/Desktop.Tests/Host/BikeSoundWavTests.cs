@@ -50,10 +50,14 @@ public sealed class BikeSoundWavTests : IDisposable
         string script = Path.Combine(dir, "ride.txt");
         File.WriteAllText(script, "# pedal five seconds, then coast\n0.5 w down\n5.5 w up\n");
         string file = Path.Combine(dir, "ride.wav");
+        string report = Path.Combine(dir, "ride.json");
         (int code, string output) = HeadlessRunTests.RunGame("--headless", "--seconds", "9", "--data-dir", data,
-            "--start", "endless", "--input", script, "--audio-out", file);
+            "--start", "endless", "--input", script, "--audio-out", file, "--report", report);
         Assert.True(code == 0, output);
-        WavFile wav = WavFile.Read(file);
+        // The file holds the whole run; the script's clock starts after the splash.
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        double splashFrames = Math.Round(doc.RootElement.GetProperty("splashSeconds").GetDouble() * 60);
+        WavFile wav = WavFile.Read(file).From(splashFrames / 60);
         float[] start = Clip("synth/pedal_start"), loop = Clip("synth/pedal_loop"), stop = Clip("synth/pedal_stop");
         const float Full = AudioMixer.Headroom;
         int window = Rate / 5;

@@ -17,6 +17,15 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void The_screenshot_can_show_the_splash_and_the_desktop_game_starts_on_it()
+    {
+        HostOptions o = HostOptions.Parse(["--screenshot", "s.png", "--at", "splash"]);
+        Assert.True(o.ScreenshotOfSplash);
+        Assert.Equal("Splash", o.ToSessionOptions().FirstScene);
+        Assert.False(HostOptions.Parse(["--at", "2"]).ScreenshotOfSplash);
+    }
+
+    [Fact]
     public void The_input_script_is_read_and_handed_to_the_session()
     {
         string file = Path.Combine(Path.GetTempPath(), "crankset-input-" + Guid.NewGuid().ToString("N") + ".txt");
@@ -89,6 +98,8 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--headless needs --seconds N, so the run ends", "--headless")]
     [InlineData("--input needs a value", "--input")]
+    [InlineData("--at: 'soon' is not a number from 0 to 10000000", "--at", "soon")]
+    [InlineData("--audio-out needs a value", "--audio-out")]
     [InlineData("--ads: fill: '1.5' is not a number from 0 to 1", "--ads", "fill=1.5")]
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--autopilot and --input both drive the rider; give one", "--autopilot", "--input", "s.txt")]

@@ -27,6 +27,10 @@ internal sealed class WavFile
 
     public double Seconds => Samples.Length / (double)SampleRate;
 
+    /// <summary>The part of the file from <paramref name="seconds"/> on (rounded to the sample).</summary>
+    public WavFile From(double seconds)
+        => new() { SampleRate = SampleRate, Samples = Samples[(int)Math.Round(seconds * SampleRate)..] };
+
     /// <summary>Root-mean-square level over <paramref name="from"/>..<paramref name="to"/> seconds.</summary>
     public float Rms(double from, double to)
     {

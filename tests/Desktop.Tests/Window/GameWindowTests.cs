@@ -72,6 +72,42 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
     }
 
     [WindowFact]
+    public void The_window_starts_on_the_splash_and_reports_the_start_up()
+    {
+        Assert.True(x.Display is not null, x.Problem);
+        string shot = Path.Combine(folder, "splash.png"), report = Path.Combine(folder, "splash.json");
+        (int exit, string output) = RunGame(["--screenshot", shot, "--at", "splash", "--seconds", "1", "--report", report, "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            // The splash's night blue around the edges, the white name at the top, the orange bicycle and bar.
+            Assert.True(Near(Raylib.GetImageColor(image, w / 40, h / 40), (0x10, 0x2A, 0x43), 8), "no splash background in the corner");
+            int white = 0, orange = 0;
+            for (int py = 0; py < h; py += 4)
+                for (int px = 0; px < w; px += 4)
+                {
+                    Color c = Raylib.GetImageColor(image, px, py);
+                    if (c.R > 240 && c.G > 240 && c.B > 240 && py < h / 3) white++;
+                    if (Near(c, (0xFF, 0x8A, 0x1F), 12)) orange++;
+                }
+            Assert.True(white > 200, $"only {white} samples of the white name at the top");
+            Assert.True(orange > 200, $"only {orange} orange samples of the bicycle and the bar");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        System.Text.Json.JsonElement r = doc.RootElement;
+        Assert.InRange(r.GetProperty("splashSeconds").GetDouble(), 0.9, 1.5);
+        // Process start to the first menu frame: the splash plus loading.
+        Assert.True(r.GetProperty("startupSeconds").GetDouble() > r.GetProperty("splashSeconds").GetDouble());
+        Assert.Equal("menu", r.GetProperty("outcome").GetString());
+    }
+
+    [WindowFact]
     public void A_click_on_a_button_that_is_not_there_fails_a_window_run_as_it_fails_a_headless_one()
     {
         Assert.True(x.Display is not null, x.Problem);

@@ -1,4 +1,5 @@
 using Crankset.Engine;
+using Crankset.Tests.Support;
 
 namespace Crankset.Engine.Tests.Core;
 
@@ -57,6 +58,28 @@ public sealed class SceneTests
         runtime.Tick(0.01f);
         Assert.True(op.isDone);
         Assert.NotNull(GameObject.Find("B"));
+    }
+
+    [Theory]
+    [InlineData(1, "B")]
+    [InlineData(0, "A")]
+    [InlineData(2, null)]
+    [InlineData(-1, null)]
+    public void Async_load_by_build_index_takes_the_name_from_the_scene_list(int index, string? loaded)
+    {
+        runtime.SceneList = ["A", "B"];
+        runtime.LoadSceneNow("A");
+        using var log = new LogCapture();
+        AsyncOperation op = SceneManager.LoadSceneAsync(index);
+        runtime.Tick(0.01f);
+        runtime.Tick(0.01f);
+        Assert.True(op.isDone);
+        if (loaded is null)
+        {
+            Assert.Contains(log.Errors, l => l.Contains($"build index {index}"));
+            Assert.Equal("A", SceneManager.GetActiveScene().name);
+        }
+        else Assert.Equal(loaded, SceneManager.GetActiveScene().name);
     }
 
     [Fact]
