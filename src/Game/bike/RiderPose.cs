@@ -87,7 +87,8 @@ public static class RiderPose
         new("leanRight", Vector3.zero, B("spine", 0f, 0f, -8f), B("chest", 0f, 0f, -8f), B("head", 0f, 0f, 6f)),
         new("leanLeft", Vector3.zero, B("spine", 0f, 0f, 8f), B("chest", 0f, 0f, 8f), B("head", 0f, 0f, -6f)),
         new("crouch", new Vector3(0f, -0.04f, 0.06f), B("spine", 10f), B("chest", 10f), B("neck", -10f), B("head", -10f)),
-        new("sitBack", new Vector3(0f, 0f, -0.08f), B("spine", -15f), B("chest", -10f), B("head", 15f)),
+        // Hips back behind the saddle, the torso down to keep the arms on the grips.
+        new("sitBack", new Vector3(0f, -0.02f, -0.06f), B("spine", 8f), B("chest", 4f), B("head", 10f)),
         new("pedalBackLeft", Vector3.zero, B("leftThigh", -25f), B("leftShin", 25f)),
         new("pedalBackRight", Vector3.zero, B("rightThigh", -25f), B("rightShin", 25f)),
         new("pedalBackLeftKnee", Vector3.zero, B("leftShin", 20f), B("leftFoot", -10f)),

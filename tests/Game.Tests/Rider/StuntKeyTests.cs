@@ -89,4 +89,21 @@ public sealed class StuntKeyTests
         Assert.True(shift > coast + 0.3f && shift < hop + 0.5f, $"B rose {shift:F2} m, the bunny hop {hop:F2} m");
         Assert.True(kmh < 60f, $"B left the bicycle at {kmh:F0} km/h");
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("S")]
+    public void The_hands_stay_on_the_grips_when_the_rider_sits_back(string key)
+    {
+        string script = "0.5 W down\n2.0 W up\n" + (key == "" ? "" : $"2.0 {key} down\n");
+        using var s = new RiderScene(InputScript.Parse(script, "sit.txt"));
+        s.Seconds(3.5f);
+        Transform bike = s.Bike.transform;
+        foreach ((string hand, string grip) in new[] { ("rig:RightHand", "IK_GripRight"), ("rig:LeftHand", "IK_GripLeft") })
+        {
+            Transform h = Descendants.Find(s.Rider.transform, hand)!;
+            float gap = Vector3.Distance(h.position, bike.Find(grip)!.position);
+            Assert.True(gap < 0.05f, $"{hand} is {gap:F2} m off its grip");
+        }
+    }
 }
