@@ -206,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Engine.Material m = renderer.material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color, opaque: false);
         shader.SetUnlit(m.unlit);
-        Raylib.DrawMesh(gpu, material, GlSpace.Model(renderer.transform.localToWorld));
+        Raylib.DrawMesh(gpu, material, GlSpace.Model(renderer.transform.localToWorldMatrix));
     }
 
     internal static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);

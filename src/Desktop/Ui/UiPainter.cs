@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crankset.Desktop.Rendering;
 using Crankset.Engine;
 using Raylib_cs;
@@ -20,6 +21,10 @@ namespace Crankset.Desktop.Ui;
 public static class UiPainter
 {
     private static UiFonts? fonts;
+
+    // The host's layout of each text, kept as long as the text lives (a weak table: a destroyed
+    // text's layout goes with it), rebuilt when the text or its settings change.
+    private static readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private static readonly Vector3[] corners = new Vector3[4];
     private static readonly EngineVector2[] fillPoints = new EngineVector2[ImageFill.MaxPoints];
     private static ScreenClip activeClip;
@@ -64,7 +69,7 @@ public static class UiPainter
             for (int i = 0; i < roots.Count; i++)
             {
                 Canvas canvas = roots[i];
-                if (canvas.isDestroyed || !canvas.isActiveAndEnabled || canvas.isScreenSpace != (pass == 1)) continue;
+                if (!canvas || !canvas.isActiveAndEnabled || canvas.isScreenSpace != (pass == 1)) continue;
                 Camera? view = canvas.viewCamera;
                 if (pass == 0 && view is null) continue;
                 DrawNode(canvas.transform, full, view);
@@ -81,26 +86,25 @@ public static class UiPainter
     private static void DrawNode(Transform t, ScreenClip clip, Camera? view)
     {
         GameObject go = t.gameObject;
-        if (go.isDestroyed || !go.activeInHierarchy) return;
+        if (!go || !go.activeInHierarchy) return;
 
-        List<Component> components = go.components;
+        int count = go.GetComponentCount();
         Shadow? shadow = null;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Shadow s && s.enabled && !s.isDestroyed) shadow = s;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.enabled && !g.isDestroyed) DrawGraphic(g, clip, shadow, view);
+        for (int i = 0; i < count; i++)
+            if (go.GetComponentAtIndex(i) is Shadow s && s.enabled && s) shadow = s;
+        for (int i = 0; i < count; i++)
+            if (go.GetComponentAtIndex(i) is Graphic g && g.enabled && g) DrawGraphic(g, clip, shadow, view);
 
         ScreenClip childClip = clip;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (components[i] is not RectMask2D m || !m.enabled || m.isDestroyed) continue;
-            if (Corners(RectTransforms.Ensure(go), view, out ScreenQuad mq)) childClip = clip.Intersect(mq.Bounds());
+            if (go.GetComponentAtIndex(i) is not RectMask2D m || !m.enabled || !m) continue;
+            if (Corners(m.rectTransform, view, out ScreenQuad mq)) childClip = clip.Intersect(mq.Bounds());
             else childClip = default;
         }
         if (childClip.isEmpty) return;
 
-        List<Transform> children = t.children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childClip, view);
+        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), childClip, view);
     }
 
     /// <summary>The rectangle's corners on the window; false for an empty rectangle or one behind the camera.</summary>
@@ -151,8 +155,7 @@ public static class UiPainter
         }
         else if (g is Text text && fonts is not null && text.text.Length > 0)
         {
-            var layout = text.layoutCache as TextLayout;
-            if (layout is null) text.layoutCache = layout = new TextLayout();
+            TextLayout layout = layouts.GetValue(text, static _ => new TextLayout());
             ScreenClip box = quad.Bounds();
             layout.Update(text, box.width, box.height, ppu, fonts);
             if (shadow is not null) DrawTextLines(text, layout, box, shadowOffset, shadowColor);

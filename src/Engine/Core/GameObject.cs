@@ -15,6 +15,14 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an empty object at the root of the active scene.</summary>
     public GameObject() : this("New Game Object") { }
 
+    /// <summary>Number of components on this object, the transform included (a read-only view for
+    /// hosts and tools; components being destroyed stay until the end of the frame).</summary>
+    public int GetComponentCount() => components.Count;
+
+    /// <summary>Component <paramref name="index"/> (0..<see cref="GetComponentCount"/> − 1), in the
+    /// order they were added; the transform is first.</summary>
+    public Component GetComponentAtIndex(int index) => components[index];
+
     /// <summary>Creates an object at the root of the active scene, with the given components.</summary>
     public GameObject(string name, params Type[] componentTypes) : this(name, attachToScene: true)
     {

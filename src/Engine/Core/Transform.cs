@@ -141,6 +141,10 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         set => rotation = Quaternion.FromToRotation(Vector3.right, value);
     }
 
+    /// <summary>Local-to-world matrix in row-vector form (p_world = p_local × M), in world units;
+    /// recomputed only after the transform or a parent changed.</summary>
+    public N.Matrix4x4 localToWorldMatrix => localToWorld;
+
     /// <summary>Local-to-world matrix in row-vector form (p_world = p_local × M).</summary>
     internal N.Matrix4x4 localToWorld
     {

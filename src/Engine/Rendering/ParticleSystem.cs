@@ -12,16 +12,26 @@ public sealed class ParticleSystem : MonoBehaviour
 {
     private static uint seedCounter = 0x9E3779B9u;
 
-    internal struct Particle
+    /// <summary>One live particle, as a renderer reads it through <see cref="Live"/>.</summary>
+    public struct Particle
     {
+        /// <summary>World position, in world units.</summary>
         public Vector3 position;
+
+        /// <summary>World velocity, in world units per second.</summary>
         public Vector3 velocity;
+
+        /// <summary>Colour at birth; a renderer fades it over the particle's life.</summary>
         public Color color;
+
+        /// <summary>Edge length of the particle's square, in world units.</summary>
         public float size;
-        public float age;
-        public float lifetime;
-        public float angle;
-        public float spin;
+
+        /// <summary>Seconds lived so far (scaled game time), and seconds it lives in all.</summary>
+        public float age, lifetime;
+
+        /// <summary>Turn about the view axis, in degrees, and its rate in degrees per second.</summary>
+        public float angle, spin;
     }
 
     public float duration = 1f;
@@ -58,7 +68,9 @@ public sealed class ParticleSystem : MonoBehaviour
     public bool isEmitting => playing;
     public int particleCount => alive;
 
-    internal ReadOnlySpan<Particle> Live => particles.AsSpan(0, alive);
+    /// <summary>The live particles, oldest first, valid until the next frame; read-only and
+    /// allocation-free.</summary>
+    public ReadOnlySpan<Particle> Live => particles.AsSpan(0, alive);
 
     internal override void OnLive() => RenderWorld.Add(this);
     internal override void OnDead() => RenderWorld.Remove(this);

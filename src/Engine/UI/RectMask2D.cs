@@ -5,4 +5,7 @@ namespace Crankset.Engine;
 public sealed class RectMask2D : Behaviour
 {
     internal override void OnLive() => RectTransforms.Ensure(gameObject);
+
+    /// <summary>The rectangle it clips to (its object's; added if the object had none).</summary>
+    public RectTransform rectTransform => RectTransforms.Ensure(gameObject);
 }

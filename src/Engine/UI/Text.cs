@@ -62,9 +62,6 @@ public sealed class Text : Graphic
     /// <summary>Accepted for compatibility of content; markup is drawn as plain text.</summary>
     public bool supportRichText = true;
 
-    /// <summary>Painter-side layout of the current text, rebuilt when the text or its settings change.</summary>
-    internal object? layoutCache;
-
     public string text
     {
         get => textValue;
