@@ -31,6 +31,8 @@ public sealed class Hurdle : MonoBehaviour
         if (!other.gameObject.CompareTag("bicycle")) return;
         MeshRenderer? mesh = GetComponent<MeshRenderer>();
         if (mesh is not null) mesh.enabled = false;
+        AudioSource? sound = GetComponent<AudioSource>();
+        sound?.PlayOneShot(sound.clip);
         for (int i = 0; i < transform.childCount; i++)
         {
             Transform piece = transform.GetChild(i);

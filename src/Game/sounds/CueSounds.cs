@@ -61,6 +61,33 @@ internal static class CueSounds
         return SoundKit.Normalise(s, 0.6f);
     }
 
+    /// <summary>The finish line: a rising arpeggio into a held C major chord with chimes over it (1.8 s).</summary>
+    public static float[] Finish()
+    {
+        float[] s = SoundKit.Buffer(1.8f);
+        int[] run = [72, 76, 79, 84];
+        for (int k = 0; k < run.Length; k++) Brass(s, 0.09f * k, Midi(run[k]), 0.08f, 0.55f);
+        foreach (int n in (int[])[60, 72, 76, 79, 84]) Brass(s, 0.38f, Midi(n), 1.1f, 0.3f);
+        for (int k = 0; k < 6; k++) Chime(s, 0.45f + 0.14f * k, Midi(96 + (k % 3) * 4), 0.18f, 7f);
+        return SoundKit.Normalise(s, 0.75f);
+    }
+
+    /// <summary>A hurdle knocked apart: a dull crack, then its pieces clattering down (0.6 s).</summary>
+    public static float[] Smash()
+    {
+        float[] s = SoundKit.Buffer(0.6f);
+        float[] crack = SoundKit.BandPass(SoundKit.NoiseBuffer(0.6f, 71), 1300f, 1.1f, periodic: false);
+        for (int i = 0; i < s.Length; i++) s[i] = 1.4f * crack[i] * MathF.Exp(-i / Rate * 28f);
+        SoundKit.Strike(s, 0f, 0.9f, 30f, [310f, 740f, 1190f], wrap: false);
+        var jitter = new SoundKit.Noise(73);
+        for (int k = 0; k < 5; k++)
+        {
+            float at = 0.12f + 0.085f * k + 0.02f * jitter.Next();
+            SoundKit.Strike(s, at, 0.5f - 0.07f * k, 45f, [520f + 90f * jitter.Next(), 1270f, 2030f], wrap: false);
+        }
+        return SoundKit.Normalise(s, 0.8f);
+    }
+
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     private static void Chime(float[] s, float at, float freq, float gain, float decay)

@@ -27,6 +27,8 @@ public static class GameSounds
         ["synth/level"] = CueSounds.Level,
         ["synth/countdown"] = CueSounds.CountdownTick,
         ["synth/ambience"] = AmbienceSound.Loop,
+        ["synth/finish"] = CueSounds.Finish,
+        ["synth/smash"] = CueSounds.Smash,
     };
 
     private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);

@@ -78,8 +78,8 @@ internal static class PedalSounds
             nextTooth++;
             // Two downstrokes a turn: the chain is under most load at a quarter and three quarters.
             float stroke = MathF.Sin(2f * MathF.PI * (float)crank);
-            float gain = (0.35f + 0.65f * stroke * stroke) * (0.8f + 0.2f * jitter.Next());
-            SoundKit.Strike(s, i / SoundKit.Rate, gain, 1100f, ChainPartials, wrap);
+            float gain = (0.5f + 0.5f * stroke * stroke) * (0.85f + 0.15f * jitter.Next());
+            SoundKit.Strike(s, i / SoundKit.Rate, gain, 800f, ChainPartials, wrap);
         }
     }
 
@@ -93,7 +93,7 @@ internal static class PedalSounds
         {
             float t = i / SoundKit.Rate;
             float pulse = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * toothRate * t);
-            s[i] += gain * 0.22f * noise[i] * pulse;
+            s[i] += gain * 0.8f * noise[i] * pulse;
         }
     }
 

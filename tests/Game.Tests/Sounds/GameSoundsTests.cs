@@ -39,6 +39,8 @@ public sealed class GameSoundsTests
             ["synth/level"] = (0.8f, 2f),
             ["synth/countdown"] = (0.05f, 0.3f),
             ["synth/ambience"] = (4f, 12f),
+            ["synth/finish"] = (1f, 2.5f),
+            ["synth/smash"] = (0.3f, 1f),
         };
         Assert.Equal(lengths.Keys.Order(), GameSounds.Names.Order());
         foreach ((string name, (float min, float max)) in lengths)
