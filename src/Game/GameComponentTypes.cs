@@ -10,6 +10,7 @@ public static class GameComponentTypes
         registry.Register<controlHub>();
         registry.Register<mobileControls>();
         registry.Register<keyboardControls>();
+        registry.Register<TouchControlsVisibility>();
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();

@@ -18,12 +18,12 @@ public sealed class MenuPlayer
     /// <summary>Clicks made (for tests and reports).</summary>
     public int Clicks { get; private set; }
 
-    /// <summary>One frame: acts on whichever crash or level-complete screen shows. Returns true while one shows.</summary>
+    /// <summary>One frame: acts on whichever crash, level-complete or tutorial screen shows. Returns true while one shows.</summary>
     public bool Play(float frameSeconds)
     {
         UIManager? ui = UIManager.instance;
         GameObject? screen = ui is null ? null : Shown(ui.CrashPanel) ? ui.CrashPanel : Shown(ui.EnergyFinishPanel) ? ui.EnergyFinishPanel
-            : Shown(ui.LevelCompletePanel) ? ui.LevelCompletePanel : null;
+            : Shown(ui.LevelCompletePanel) ? ui.LevelCompletePanel : Shown(ui.TutorialPanel) ? ui.TutorialPanel : null;
         if (screen is null)
         {
             shownFor = 0f;
@@ -32,7 +32,8 @@ public sealed class MenuPlayer
         shownFor += frameSeconds;
         if (shownFor < ReadSeconds) return true;
 
-        if (TryClick(Descendants.Get<Button>(screen, "NextLevel")) ||
+        if (TryClick(Descendants.Get<Button>(screen, "TutorialRide")) ||
+            TryClick(Descendants.Get<Button>(screen, "NextLevel")) ||
             TryClick(Descendants.Get<Button>(screen, "CoinRevive")) ||
             TryClick(Descendants.Get<Button>(screen, "Skip")) ||
             TryClick(Descendants.Get<Button>(screen, "Restart")))

@@ -162,6 +162,8 @@ public sealed class AnalyticsManager : MonoBehaviour
         yield return new WaitForSeconds(initializationDelay);
         attemptPending = false;
         InitializeAnalytics();
+        // Still offline with events waiting: try again later, or they would wait for the next event.
+        if (!isDebuggable && !attemptPending && waiting.Count > 0) StartAttempt();
     }
 
     /// <summary>Starts the dependency check if the ad manager has found the device online.</summary>

@@ -71,19 +71,18 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Starts a run unless the tutorial has yet to be shown; then the tutorial shows and the
-    /// run starts when its animation ends. Returns true when the run started at once.</summary>
+    /// <summary>Starts a run. Until the tutorial has been shown once, the run's display comes up with
+    /// the tutorial card over it and the ride held still (see <see cref="TutorialStep"/>); the ride
+    /// goes when a key or a click dismisses the card, or after <see cref="TutorialSeconds"/>. Returns
+    /// true when the run started without the tutorial.</summary>
     private bool PassTutorialGate()
     {
-        if (SavedPrefs.GetBool(PrefKeys.TutorialWatched))
-        {
-            StartGame();
-            return true;
-        }
+        StartGame();
+        if (SavedPrefs.GetBool(PrefKeys.TutorialWatched)) return true;
         Show(TutorialPanel);
-        Hide(StartPanel);
         SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
-        TutorialPanel?.GetComponent<PanelAnimation>()?.Play();
+        tutorialShownFor = 0f;
+        HoldRideForTutorial(true);
         return false;
     }
 

@@ -28,8 +28,8 @@ public sealed partial class UIManager
         }
 
         // The count-up runs whenever a crash screen shows, even while its results part has no
-        // active coin badge of its own; the badge text is written only when one is active.
-        if (!Showing(TutorialPanel))
+        // active coin badge of its own; the badge text is written only when one is active. The
+        // tutorial card sits over a live in-run display, so the badge is kept up to date under it too.
         {
             long amount;
             if (Showing(CrashPanel))
@@ -56,7 +56,7 @@ public sealed partial class UIManager
             if (BackgroundMusic is not null) BackgroundMusic.volume = 1f;
         }
 
-        if (Showing(TutorialPanel) && !(TutorialPanel!.GetComponent<PanelAnimation>()?.isPlaying ?? false)) StartGame();
+        if (Showing(TutorialPanel)) TutorialStep();
 
         if (DirectionalLight is not null)
         {

@@ -5,7 +5,7 @@ namespace Crankset.Desktop.Tests.Window;
 
 /// <summary>Runs the real game executable in a window (under Xvfb where there is no desktop), lets
 /// it play for 3 seconds, has it save a screenshot and checks what the picture shows: sky on top,
-/// ground and track below, the privacy notice of a first start in the middle.</summary>
+/// ground and track below; on a first start, the privacy notice over the dimmed game.</summary>
 public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
 {
     // The "Game" scene's sky: Aqua, (0, 201, 254).
@@ -30,45 +30,82 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
     public void Three_seconds_of_play_show_sky_on_top_and_the_lit_scene_below()
     {
         Assert.True(x.Display is not null, x.Problem);
-        string shot = Path.Combine(folder, "shot.png");
-        (int exit, string output) = RunGame(["--screenshot", shot, "--at", "3", "--data-dir", Path.Combine(folder, "data")]);
-        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
-        Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
-
-        Image image = Raylib.LoadImage(shot);
+        string data = Path.Combine(folder, "data");
+        Engine.PlayerPrefs.Open(data);
+        Game.SavedPrefs.SetBool(Game.PrefKeys.Privacy, true);
+        Engine.PlayerPrefs.Close();
+        Image image = Shoot(data);
         try
         {
-            Assert.True(image.Width >= 320 && image.Height >= 180, $"screenshot is {image.Width}×{image.Height}");
-            int w = image.Width, h = image.Height;
-            var colours = new HashSet<int>();
-            int skyOnTop = 0, samplesOnTop = 0, skyBelow = 0, samplesBelow = 0;
-            for (int gy = 0; gy < 40; gy++)
-            {
-                for (int gx = 0; gx < 64; gx++)
-                {
-                    int px = gx * (w - 1) / 63, py = gy * (h - 1) / 39;
-                    Color c = Raylib.GetImageColor(image, px, py);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                    bool sky = Near(c, Sky, 10);
-                    // Rows from the top: y grows downwards in the image.
-                    if (py < h / 10) { samplesOnTop++; if (sky) skyOnTop++; }
-                    if (py > h * 6 / 10) { samplesBelow++; if (sky) skyBelow++; }
-                }
-            }
-            Assert.True(colours.Count > 40, $"the picture has only {colours.Count} colours");
+            (int skyOnTop, int samplesOnTop, int skyBelow, int samplesBelow, int colours) = Survey(image);
+            Assert.True(colours > 40, $"the picture has only {colours} colours");
             Assert.True(skyOnTop > samplesOnTop * 8 / 10, $"only {skyOnTop} of {samplesOnTop} samples along the top are sky");
             Assert.True(skyBelow < samplesBelow / 10, $"{skyBelow} of {samplesBelow} samples in the lower part are sky: no ground or track drawn");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
-            // A first start shows the privacy notice in the middle: a dark card with the orange ACCEPT button.
+    [WindowFact]
+    public void A_first_start_shows_the_privacy_notice_over_a_dimmed_game()
+    {
+        Assert.True(x.Display is not null, x.Problem);
+        Image image = Shoot(Path.Combine(folder, "data"));
+        try
+        {
+            int w = image.Width, h = image.Height;
+            (int skyOnTop, _, _, _, int colours) = Survey(image);
+            Assert.True(colours > 40, $"the picture has only {colours} colours");
+            // The scene is drawn, but dimmed behind the notice: no bright sky shows through.
+            Assert.Equal(0, skyOnTop);
+            Color dimmedSky = Raylib.GetImageColor(image, w / 2, h / 100);
+            Assert.True(dimmedSky.B is > 20 and < 120 && dimmedSky.B > dimmedSky.R, $"no dimmed sky along the top: {dimmedSky.R},{dimmedSky.G},{dimmedSky.B}");
+
+            // A dark card with the orange ACCEPT button in the middle.
             Color panel = Raylib.GetImageColor(image, w * 33 / 100, h / 2);
             Assert.True(panel.R < 80 && panel.G < 90 && panel.B < 110, $"no dark card left of the middle: {panel.R},{panel.G},{panel.B}");
-            Color accept = Raylib.GetImageColor(image, w * 41 / 100, h * 657 / 1000);
+            Color accept = Raylib.GetImageColor(image, w / 2, h * 672 / 1000);
             Assert.True(accept.R > 180 && accept.G is > 80 and < 170 && accept.B < 90, $"no orange ACCEPT button below the middle: {accept.R},{accept.G},{accept.B}");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private Image Shoot(string data)
+    {
+        string shot = Path.Combine(folder, "shot.png");
+        (int exit, string output) = RunGame(["--screenshot", shot, "--at", "3", "--data-dir", data]);
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+        Image image = Raylib.LoadImage(shot);
+        Assert.True(image.Width >= 320 && image.Height >= 180, $"screenshot is {image.Width}×{image.Height}");
+        return image;
+    }
+
+    /// <summary>A 64 × 40 grid of samples: sky along the top tenth and below six tenths, and colours seen.</summary>
+    private static (int skyOnTop, int samplesOnTop, int skyBelow, int samplesBelow, int colours) Survey(Image image)
+    {
+        int w = image.Width, h = image.Height;
+        var colours = new HashSet<int>();
+        int skyOnTop = 0, samplesOnTop = 0, skyBelow = 0, samplesBelow = 0;
+        for (int gy = 0; gy < 40; gy++)
+        {
+            for (int gx = 0; gx < 64; gx++)
+            {
+                int px = gx * (w - 1) / 63, py = gy * (h - 1) / 39;
+                Color c = Raylib.GetImageColor(image, px, py);
+                colours.Add(c.R << 16 | c.G << 8 | c.B);
+                bool sky = Near(c, Sky, 10);
+                // Rows from the top: y grows downwards in the image.
+                if (py < h / 10) { samplesOnTop++; if (sky) skyOnTop++; }
+                if (py > h * 6 / 10) { samplesBelow++; if (sky) skyBelow++; }
+            }
+        }
+        return (skyOnTop, samplesOnTop, skyBelow, samplesBelow, colours.Count);
     }
 
     [WindowFact]

@@ -59,8 +59,8 @@ public sealed class StartupFlowTests
             game.Run(0.1f);
             Assert.True(Controller.TutorialPanel!.activeSelf);
             Assert.False(Controller.StartPanel!.activeSelf);
-            Assert.False(Controller.GamePanel!.activeSelf);
-            game.Run(5f);
+            Assert.True(Controller.GamePanel!.activeSelf);
+            game.Run(UIManager.TutorialSeconds);
             Assert.False(Controller.TutorialPanel!.activeSelf);
             Assert.True(Controller.GamePanel!.activeSelf);
         }
@@ -74,6 +74,39 @@ public sealed class StartupFlowTests
             Assert.True(Controller.GamePanel!.activeSelf);
             Assert.Contains("EndlessMode", Events(log));
         }
+    }
+
+    [Theory]
+    [InlineData("key", false)]
+    [InlineData("escape", true)]
+    [InlineData("click", false)]
+    [InlineData("button", false)]
+    public void The_tutorial_holds_the_ride_until_any_key_or_click_and_escape_still_pauses(string how, bool paused)
+    {
+        using var game = new GameScene();
+        game.Run(0.1f);
+        Controller.StartEndless();
+        bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
+        float startZ = bike.transform.position.z;
+        InputSystem.InjectKeyDown(KeyCode.W); // held from before the card: it does not count as a press on it
+        game.Run(1f);
+        Assert.True(Controller.TutorialPanel!.activeSelf);
+        Assert.Equal(startZ, bike.transform.position.z, 3);
+
+        switch (how)
+        {
+            case "key": InputSystem.InjectKeyDown(KeyCode.Space); break;
+            case "escape": InputSystem.InjectKeyDown(KeyCode.Escape); break;
+            case "click":
+                InputSystem.InjectPointerDown(new Vector2(10f, 10f));
+                InputSystem.InjectPointerUp(new Vector2(10f, 10f));
+                break;
+            case "button": Controller.CloseTutorial(); break;
+        }
+        game.Run(2f);
+        Assert.False(Controller.TutorialPanel!.activeSelf);
+        Assert.Equal(paused, Controller.PausePanel!.activeSelf);
+        if (!paused) Assert.True(bike.transform.position.z > startZ + 5f, "the ride did not go");
     }
 
     [Fact]

@@ -33,11 +33,14 @@ public sealed class StartMenuTests
         game.Run(0.1f);
         Assert.False(menu.activeSelf);
         Assert.True(UIManager.endless);
+        // The tutorial card over the live in-run display, the ride held until the card goes.
         Assert.NotNull(GameObject.Find("TutorialPanel"));
-        Assert.Null(GameObject.Find("GamePanel"));
+        Assert.NotNull(GameObject.Find("GamePanel"));
+        Assert.Equal(0f, Time.timeScale);
 
-        game.Run(5.5f);
+        game.Run(UIManager.TutorialSeconds);
         Assert.Null(GameObject.Find("TutorialPanel"));
         Assert.NotNull(GameObject.Find("GamePanel"));
+        Assert.Equal(1f, Time.timeScale);
     }
 }

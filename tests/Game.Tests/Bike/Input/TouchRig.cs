@@ -13,6 +13,11 @@ internal sealed class TouchRig : IDisposable
     {
         Game = GameScene.Riding();
         Game.Run(1f / 60f);
+        // On the desktop the sticks show once a pointer is used to ride: a tap on the open track.
+        Vector2 open = new(Screen.width * 0.6f, Screen.height * 0.5f);
+        InputSystem.InjectPointerDown(open);
+        InputSystem.InjectPointerUp(open);
+        Game.Run(2f / 60f);
         Hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
         Panel = GameObject.FindObjectOfType<mobileControls>()!;
         RightKnob = Panel.bgImgJoyRight!.transform.GetChild(0).GetComponent<RectTransform>()!;
