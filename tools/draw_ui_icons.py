@@ -267,7 +267,31 @@ ROWS = {
     "achievement_open": row_background(False),
 }
 
+
+def check():
+    """A white tick on a white ring, so a tint colours it whole."""
+    return [(ring(64, 64, 52, 10), WHITE), (capsule(36, 66, 56, 86, 14), WHITE), (capsule(56, 86, 94, 44, 14), WHITE)]
+
+
+def lock():
+    """A gold padlock with a steel shackle and a dark keyhole."""
+    gold, steel, hole = (0xFF, 0xC2, 0x2E, 255), (0xD5, 0xDB, 0xE3, 255), (0x5A, 0x3A, 0x05, 255)
+    shackle = union(arc(64, 52, 24, 10, 0, 180), capsule(40, 52, 40, 64, 10), capsule(88, 52, 88, 64, 10))
+    return [(shackle, steel), (box(28, 60, 100, 112, 10), gold),
+            (disc(64, 80, 8), hole), (capsule(64, 84, 64, 98, 7), hole)]
+
+
+def chevron(pointing_right):
+    d = 1 if pointing_right else -1
+    tip, back = 64 + 16 * d, 64 - 14 * d
+    return [(union(capsule(back, 30, tip, 64, 16), capsule(tip, 64, back, 98, 16)), WHITE)]
+
+
 ICONS = {
+    "check": check(),
+    "lock": lock(),
+    "arrow_left": chevron(False),
+    "arrow_right": chevron(True),
     "coin": coin(),
     "sound_on": toggle_icon(union(speaker(), sound_waves()), True),
     "sound_off": toggle_icon(speaker(), False),

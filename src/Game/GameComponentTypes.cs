@@ -15,6 +15,8 @@ public static class GameComponentTypes
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();
         registry.Register<BikePlayerManager>();
+        registry.Register<RosterPreview>();
+        registry.Register<PreviewRiderPose>();
         registry.Register<biker_logic>();
         registry.Register<pedalControls>();
         registry.Register<CrashPlayer>();

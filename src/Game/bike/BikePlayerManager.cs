@@ -127,6 +127,9 @@ public sealed class BikePlayerManager : MonoBehaviour
         return found is not null && found.GetComponent<biker_logic>() is not null ? found.gameObject : null;
     }
 
+    /// <summary>The template named <paramref name="name"/> exactly, or null.</summary>
+    public GameObject? Template(string? name) => name is null ? null : GetBike(name);
+
     /// <summary>The first template whose object name equals <paramref name="name"/> exactly.</summary>
     private GameObject? GetBike(string name)
     {

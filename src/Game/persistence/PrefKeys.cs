@@ -92,6 +92,13 @@ public static class PrefKeys
     public const string PlayerModel = "PlayerModel";
     public const string DefaultPlayerModel = "Boy_Parabole_A";
 
+    /// <summary>The bike screen's item-selector data (string: <see cref="ItemSelectorData"/> as JSON;
+    /// its <see cref="ItemSelectorData.LockedCount"/> is how many bikes are still to buy).</summary>
+    public const string BikeSelectorData = "BikeSelectorData";
+
+    /// <summary>The rider screen's item-selector data (string, as <see cref="BikeSelectorData"/>).</summary>
+    public const string CharacterSelectorData = "CharacterSelectorData";
+
     /// <summary>The one-time tutorial has been shown (flag).</summary>
     public const string TutorialWatched = "TutorialWatched";
     public const bool DefaultTutorialWatched = false;

@@ -58,11 +58,9 @@ public sealed partial class UIManager
 
         if (Showing(TutorialPanel)) TutorialStep();
 
-        if (DirectionalLight is not null)
-        {
-            bool selecting = Showing(BikeSelector) || Showing(CharacterSelector);
-            DirectionalLight.SetActive(!selecting);
-        }
+        bool selecting = Showing(BikeSelector) || Showing(CharacterSelector);
+        DirectionalLight?.SetActive(!selecting);
+        if (selecting) RefreshSelectButton();
 
         if (CrashPlayer.Revived) RestoreAfterRevive();
 

@@ -38,5 +38,9 @@ public sealed class UIManagerRelay : MonoBehaviour
     public void CheckLevelsLock() => UIManager.instance?.CheckLevelsLock();
     public void CloseLevelPanel() => UIManager.instance?.CloseLevelPanel();
     public void NextLevel() => UIManager.instance?.NextLevel();
+    public void SelectionPanel() => UIManager.instance?.SelectionPanel();
+    public void Category() => UIManager.instance?.Category();
+    public void Select() => UIManager.instance?.Select();
+    public void FreeCoinsReward() => UIManager.instance?.FreeCoinsReward();
     public void moregame(string key) => UIManager.instance?.moregame(key);
 }

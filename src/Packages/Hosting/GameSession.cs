@@ -61,6 +61,7 @@ public sealed class GameSession : IDisposable
 
         Content = new ContentLibrary(options.ContentRoot);
         GameContent.Register(Content);
+        PackageComponentTypes.Register(Content.Components);
         ContentLibrary.Current = Content;
         Runtime.Scenes = new ContentSceneSource(Content);
         Runtime.SceneList = SceneList;

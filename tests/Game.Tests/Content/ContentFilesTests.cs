@@ -10,6 +10,7 @@ public sealed class ContentFilesTests
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRootDirectory);
         GameContent.Register(library);
+        Crankset.Packages.PackageComponentTypes.Register(library.Components);
         return library;
     }
 
