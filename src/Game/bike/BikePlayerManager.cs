@@ -180,5 +180,8 @@ public sealed class BikePlayerManager : MonoBehaviour
         if (checkpoint is not null) checkpoint.bike = spawned.transform;
         MoveGround? ground = ui?.Ground?.GetComponent<MoveGround>();
         if (ground is not null) ground.target = spawned.transform;
+
+        Achievements? achievements = FindObjectOfType<Achievements>(true);
+        if (achievements is not null) achievements.bike = controller;
     }
 }

@@ -89,7 +89,7 @@ public sealed partial class UIManager
     {
         Click();
         FreeCoins = true;
-        AdsManager.Instance?.ShowRewardBasedVideo();
+        AdsManager.Instance?.ShowRewardBasedVideo(RewardRequest.FreeCoins);
         AnalyticsManager.LogEvent("CycleStoreWatchVideo");
     }
 

@@ -35,6 +35,7 @@ public sealed class RosterTests
         Assert.Same(rider.GetComponent<Animator>(), logic.myAnimator);
         CrashPlayer crash = rider.GetComponentInChildren<CrashPlayer>()!;
         Assert.Same(ui.CrashPanel, crash.crashPanel);
+        Assert.Same(controller, EngineObject.FindObjectOfType<Achievements>(true)!.bike);
         pedalControls pedals = bike.GetComponentInChildren<pedalControls>()!;
         Assert.Same(roster.coinParticles[^1], pedals.flipText);
     }
