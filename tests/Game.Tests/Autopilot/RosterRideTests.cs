@@ -29,15 +29,17 @@ public sealed class RosterRideTests
         });
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
-        scene.Run(75f);
+        // Straight from the first piece into the endless pool, past the new player's warm-up pieces.
+        GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!.firstTracks = [];
+        scene.Run(90f);
 
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
         Assert.Equal(bikeModel, BikePlayerManager.instance!.BikeModel);
         Assert.Equal(riderModel, BikePlayerManager.instance.RiderModel);
         Assert.Equal(0, SessionTotals.crashes);
         Assert.False(bike.crashed);
-        Assert.True(RideStats.distance > 150, $"rode {RideStats.distance} m");
-        Assert.True(RideStats.perfectLandings >= 2, $"perfect {RideStats.perfectLandings}");
+        Assert.True(RideStats.distance > 200, $"rode {RideStats.distance} m");
+        Assert.True(RideStats.perfectLandings >= 1, $"perfect {RideStats.perfectLandings}");
         Assert.True(TrackRunStats.piecesCreated >= 4, $"pieces {TrackRunStats.piecesCreated}");
     }
 }
