@@ -35,6 +35,9 @@ def load(path):
 
 
 def save(path, doc):
+    # A file that already says the same is left as it is written (others format some by hand).
+    if os.path.exists(path) and load(path) == doc:
+        return
     with open(path, "w") as f:
         json.dump(doc, f, indent=1, ensure_ascii=False)
     print("wrote", path)
