@@ -29,6 +29,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Sends the mix to <paramref name="sink"/> from the next frame on (each sink once).</summary>
     public static void AddSink(IAudioSink sink) => current.AddSink(sink);
 
+    /// <summary>Stops sending the mix to <paramref name="sink"/> (a device closing, a file finished).</summary>
     public static void RemoveSink(IAudioSink sink) => current.RemoveSink(sink);
 
     /// <summary>Drops the mixer, its voices and sinks (session end, tests).</summary>
