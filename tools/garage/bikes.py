@@ -146,8 +146,8 @@ def extras(bike, frame, fork, spec):
             frame["children"].append(part("Basket", "Cube", (0, 0.62, 0.6), (0.3, 0.18, 0.24), "#B07A45"))
             frame["children"].append(part("BasketRim", "Cube", (0, 0.715, 0.6), (0.32, 0.025, 0.26), "#7A4A2A"))
         elif extra == "fenders":
-            arc_parts(frame, "RearFender", REAR_AXLE, 0.4, 40, 165, colour)
-            arc_parts(fork, "FrontFender", FRONT_AXLE_IN_FORK, 0.4, 15, 140, colour)
+            arc_parts(frame, "RearFender", REAR_AXLE, 0.37, 40, 165, colour)
+            arc_parts(fork, "FrontFender", FRONT_AXLE_IN_FORK, 0.37, 15, 140, colour)
         elif extra == "lamp":
             frame["children"].append(part("Lamp", "Sphere", (0, 0.52, 0.5), (0.08, 0.08, 0.08), "#FFF3B0"))
             frame["children"].append(part("LampBody", "Cylinder", (0, 0.52, 0.47), (0.085, 0.03, 0.085), accent, (90, 0, 0)))
@@ -178,7 +178,7 @@ def arc_parts(parent, name, centre, radius, start, end, colour):
         y = centre[0] + radius * math.sin(a)
         z = centre[1] + radius * math.cos(a)
         length = radius * math.radians(end - start) / steps * 1.1
-        parent["children"].append(part("%s%d" % (name, i), "Cube", (0, y, z), (0.07, 0.012, length), colour,
+        parent["children"].append(part("%s%d" % (name, i), "Cube", (0, y, z), (0.1, 0.014, length), colour,
                                        (90 - math.degrees(a), 0, 0)))
 
 

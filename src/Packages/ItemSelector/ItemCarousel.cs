@@ -146,8 +146,9 @@ public sealed class ItemCarousel : MonoBehaviour, IItemSelector
         EnsureItems();
         if (items.Count == 0) return;
         index = Wrap(index);
-        // The item in front shows its lock and price on the screen instead.
-        for (int i = 0; i < items.Count; i++) locks[i].SetActive(i != index && ItemLocked(i));
+        // The item in front shows its lock and price on the screen instead; the ones at the back of
+        // the circle would float over the screen's middle.
+        for (int i = 0; i < items.Count; i++) locks[i].SetActive(i != index && ItemLocked(i) && AroundFront(i, index));
         if (nameText is not null) nameText.text = DisplayName(index);
         bool locked = ItemLocked(index);
         lockBadge?.SetActive(locked);
@@ -216,6 +217,15 @@ public sealed class ItemCarousel : MonoBehaviour, IItemSelector
     }
 
     private float Step => 360f / Math.Max(1, items.Count);
+
+    /// <summary>Whether item <paramref name="i"/> stands on the front half of the circle while
+    /// <paramref name="front"/> is in front.</summary>
+    private bool AroundFront(int i, int front)
+    {
+        int d = Math.Abs(i - front);
+        d = Math.Min(d, items.Count - d);
+        return d * Step <= 110f;
+    }
 
     private float SlotAngle(int index) => index * Step;
 

@@ -148,6 +148,33 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void The_keys_buttons_and_a_drag_turn_the_carousel_round_and_it_settles_facing_the_item()
+    {
+        using var game = OpenGarage(coins: 100);
+        InputSystem.InjectKeyDown(KeyCode.LeftArrow);
+        game.Run(1f / 60f);
+        InputSystem.InjectKeyUp(KeyCode.LeftArrow);
+        Assert.Equal(Bikes.Count - 1, Bikes.FocusedIndex);
+        Ui.BikeSelector!.GetComponent<Crankset.Packages.ItemSelector.ItemCarousel>()!.Next();
+        Assert.Equal(0, Bikes.FocusedIndex);
+        InputSystem.InjectKeyDown(KeyCode.RightArrow);
+        game.Run(1f);
+        Assert.Equal(1, Bikes.FocusedIndex);
+        Assert.Equal("Street BMX", Descendants.Get<Text>(Ui.BikeSelector, "NameText")!.text);
+        // The item in front stands at the holder's +x, nearest the preview camera.
+        Transform front = Bikes.ItemHolder.GetChild(1);
+        Assert.True(Vector3.Distance(front.position, new Vector3(3f, 0f, 0f)) < 0.05f, $"front item at {front.position}");
+
+        var carousel = Ui.BikeSelector.GetComponent<Crankset.Packages.ItemSelector.ItemCarousel>()!;
+        carousel.BeginDrag();
+        carousel.Drag(-370f); // about 74 degrees: past half way to the next item
+        carousel.EndDrag();
+        game.Run(1f);
+        Assert.Equal(2, Bikes.FocusedIndex);
+        Assert.True(Vector3.Distance(Bikes.ItemHolder.GetChild(2).position, new Vector3(3f, 0f, 0f)) < 0.05f);
+    }
+
+    [Fact]
     public void A_rider_bought_on_the_rider_screen_rides_the_bike_in_use()
     {
         using var game = OpenGarage(coins: 5000);
