@@ -87,7 +87,7 @@ def screen(root, title, other):
                       {"name": "Label", "components": [rect((0, 0), (0, 0.5), (-90, 0), (90, 0), (1, 1)),
                                                        text("+500 FREE", 42, "#FFFFFF", "MiddleLeft")]}]},
         {"name": "StatusText", "active": False, "components": [
-            rect((0.5, 0.5), (0.5, 0.5), (1200, 120), (0, 330)), text("SELECTED", 76, "#FFE14D"), shadow(-5, 0.55)]},
+            rect((0.5, 0.5), (0.5, 0.5), (1400, 140), (0, 40)), text("SELECTED", 88, "#FFE14D"), shadow(-6, 0.85)]},
         {"name": "Title", "components": [rect((0.5, 1), (0.5, 1), (900, 120), (0, -30)),
                                          text(title, 84), shadow(-4, 0.45)]},
     ]
