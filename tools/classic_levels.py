@@ -295,7 +295,7 @@ def levels():
     # 3: the first gaps.
     l = Level(3, "Mind the Gap", "Forest", "jumping gaps")
     l.run(80, coins=3).gap_jump(gap=4.5).run(60, coins=3).kicker(gap=5).run(60).gap_jump(gap=5.5)
-    l.run(60, coins=4).kicker(gap=6).run(60, coins=3).finish()
+    l.run(60, coins=4).kicker(gap=5).run(60, coins=3).finish()
     out.append(l)
 
     # 4: speed boosts and a long downhill into a jump.

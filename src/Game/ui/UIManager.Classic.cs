@@ -91,8 +91,19 @@ public sealed partial class UIManager
             shown = ClassicProgress.ClampToLevels(ClassicProgress.RandomReplayLevel(), Levels);
             PlayerPrefs.SetInt(PrefKeys.CurrentLevel, shown);
         }
+        if (bike is not null && (bike.crashed || bike.EnergyOut))
+        {
+            // The finish was crossed after a crash: a wrecked bicycle cannot ride the next level, so
+            // the game reloads into it with a fresh one, as the fail screen's restart does.
+            bicycle?.SetActive(true);
+            SaveRide();
+            SceneManager.LoadScene(GameScene);
+            AnalyticsManager.LogEvent("CompleteNext");
+            return;
+        }
         ShowLevel(shown, true);
         PlaceAtStart(bicycle, shown);
+        EndRideEffects();
 
         Hide(LevelPanel);
         Hide(LevelCompletePanel);
@@ -125,6 +136,16 @@ public sealed partial class UIManager
     {
         yield return new WaitForSeconds(LoadingSeconds);
         CloseLoading();
+    }
+
+    /// <summary>A new level is a fresh ride: slow motion, the loop boost and low gravity picked up on
+    /// the level before (they outlive it, being process-wide) end here.</summary>
+    private static void EndRideEffects()
+    {
+        bicycle_code.speedBoost = false;
+        bicycle_code.loopBoost = false;
+        Boost.gravityPowerup = false;
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
     }
 
     /// <summary>The classic level at <paramref name="index"/>, or null when the scene has none there.</summary>

@@ -123,6 +123,9 @@ public sealed class ClassicFlowTests
         game.Run(LevelBanner.Seconds + 0.1f);
         Finish(game, played);
         Assert.Equal(storedAfter, PlayerPrefs.GetInt(PrefKeys.LevelNum));
+        // Slow motion and low gravity from the finished level do not carry into the next one.
+        bicycle_code.speedBoost = true;
+        Physics.gravity = new Vector3(0f, -Boost.LowGravity, 0f);
 
         Controller.NextLevel();
         game.Run(0.1f);
@@ -135,6 +138,31 @@ public sealed class ClassicFlowTests
         // The bicycle waits at the new level's start, at rest.
         Assert.InRange((Bicycle.transform.position - Level(shown).transform.GetChild(0).position).magnitude, 0f, 0.5f);
         Assert.True(Controller.GamePanel!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(-9.81f, Physics.gravity.y);
+    }
+
+    [Fact]
+    public void Next_after_a_finish_crossed_crashed_plays_the_next_level_with_a_fresh_bicycle()
+    {
+        using var game = Returning();
+        Controller.startlevel(0);
+        game.Run(1f);
+        HitTrack(game);
+        Assert.True(Bicycle.crashed);
+        Finish(game, 0);
+
+        Controller.NextLevel();
+        game.Run(0.5f);
+        Assert.True(Level(1).activeSelf);
+        Assert.Equal(1, ActiveLevels());
+        Assert.False(Bicycle.crashed);
+        Assert.Equal(1, Controller.levelnum);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.CurrentLevel));
+        Assert.True(Controller.GamePanel!.activeSelf);
+        game.Session.Autopilot.Engage();
+        game.Run(3f);
+        Assert.True(Bicycle.transform.position.z > Level(1).transform.GetChild(0).position.z + 5f, "the new bicycle rides");
     }
 
     [Theory]
