@@ -66,6 +66,7 @@ public static class HeadlessHost
             report.Set("maxSpeedKmh", Math.Round(Game.RideStats.maxSpeedKmh, 1));
             report.Set("perfectLandings", Game.RideStats.perfectLandings);
             report.Set("airTimeSeconds", Math.Round(Game.RideStats.airTimeSeconds, 2));
+            report.Set("longestAirSeconds", Math.Round(Game.RideStats.longestAirSeconds, 2));
             report.Set("crashed", Game.RideStats.crashed);
             report.Set("flips", Game.RideStats.flips);
             report.Set("outcome", GameSession.Outcome());

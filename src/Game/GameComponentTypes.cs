@@ -11,6 +11,7 @@ public static class GameComponentTypes
         registry.Register<mobileControls>();
         registry.Register<keyboardControls>();
         registry.Register<TouchControlsVisibility>();
+        registry.Register<RunResults>();
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();

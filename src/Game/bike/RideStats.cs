@@ -16,6 +16,11 @@ public static class RideStats
     /// <summary>Seconds of game time (summed fixed steps) with both wheels off the ground.</summary>
     public static float airTimeSeconds;
 
+    /// <summary>The longest single air time of the run, in seconds of game time.</summary>
+    public static float longestAirSeconds;
+
+    private static float currentAirSeconds;
+
     /// <summary>The bicycle was crashed at its last physics step.</summary>
     public static bool crashed;
 
@@ -50,6 +55,8 @@ public static class RideStats
         maxSpeedKmh = 0f;
         perfectLandings = 0;
         airTimeSeconds = 0f;
+        longestAirSeconds = 0f;
+        currentAirSeconds = 0f;
         crashed = false;
         flips = 0;
     }
@@ -65,7 +72,13 @@ public static class RideStats
         if (!runEnded && speedKmh > maxSpeedKmh) maxSpeedKmh = speedKmh;
         perfectLandings = perfect;
         // A crashed bicycle tumbling about is not riding through the air.
-        if (bothWheelsInAir && !isCrashed) airTimeSeconds += stepSeconds;
+        if (bothWheelsInAir && !isCrashed)
+        {
+            airTimeSeconds += stepSeconds;
+            currentAirSeconds += stepSeconds;
+            if (currentAirSeconds > longestAirSeconds) longestAirSeconds = currentAirSeconds;
+        }
+        else currentAirSeconds = 0f;
         crashed = isCrashed;
     }
 

@@ -16,6 +16,7 @@ public sealed partial class UIManager
     protected override void Start()
     {
         instance = this;
+        NoteBestDistanceAtLoad();
         Show(Track);
         Show(Ground);
         Show(Checkpoint);
