@@ -3,8 +3,8 @@ using Crankset.Game.Tests.Support;
 
 namespace Crankset.Game.Tests.Autopilot;
 
-/// <summary>Every bicycle and rider of the roster rides: the built-in rider takes each over the endless
-/// pieces, flipping and landing, without a crash.</summary>
+/// <summary>Every bicycle and rider of the roster rides: the built-in rider takes each over every piece
+/// of the endless pool, landing perfect, without a crash.</summary>
 public sealed class RosterRideTests
 {
     public static TheoryData<string, string> Models => new()
@@ -29,17 +29,20 @@ public sealed class RosterRideTests
         });
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
-        // Straight from the first piece into the endless pool, past the new player's warm-up pieces.
-        GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!.firstTracks = [];
-        scene.Run(90f);
+        // After the first piece, every piece of the endless pool once, in the pool's order (instead of
+        // the new player's warm-up pieces); the ride ends on the last of them.
+        TracksManager pool = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
+        pool.firstTracks = [.. pool.tracks];
+        int lastPiece = pool.tracks.Length;
+        for (int s = 0; s < 400 && TrackRunStats.piecesCreated < lastPiece + 1; s++) scene.Run(1f);
 
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
         Assert.Equal(bikeModel, BikePlayerManager.instance!.BikeModel);
         Assert.Equal(riderModel, BikePlayerManager.instance.RiderModel);
         Assert.Equal(0, SessionTotals.crashes);
         Assert.False(bike.crashed);
-        Assert.True(RideStats.distance > 200, $"rode {RideStats.distance} m");
-        Assert.True(RideStats.perfectLandings >= 1, $"perfect {RideStats.perfectLandings}");
-        Assert.True(TrackRunStats.piecesCreated >= 4, $"pieces {TrackRunStats.piecesCreated}");
+        // The piece after the last one of the pool is created when the bicycle enters the last one.
+        Assert.True(TrackRunStats.piecesCreated > lastPiece, $"reached piece {TrackRunStats.piecesCreated} of {lastPiece} at {RideStats.distance} m");
+        Assert.True(RideStats.perfectLandings >= 3, $"perfect {RideStats.perfectLandings}");
     }
 }
