@@ -42,6 +42,7 @@ public static class GameComponentTypes
         registry.Register<PanelAnimation>();
         registry.Register<UIManagerRelay>();
         registry.Register<LevelButton>();
+        registry.Register<ClassicLevelHud>();
         registry.Register<AdsManager>();
         registry.Register<AnalyticsManager>();
         registry.Register<AnalyticsEvents>();

@@ -22,6 +22,15 @@ public sealed class ClassicFlowTests
 
     private static GameObject Level(int index) => Controller.LevelAt(index)!;
 
+    /// <summary>The in-run classic read-out: its level text (null while hidden) and its bar.</summary>
+    private static string? HudLevel()
+    {
+        GameObject content = Descendants.FindObject(Controller.GamePanel, "ClassicHud")!.transform.GetChild(0).gameObject;
+        return content.activeInHierarchy ? Descendants.Get<Text>(content, "LevelText")!.text : null;
+    }
+
+    private static float HudProgress() => Descendants.Get<Image>(Descendants.FindObject(Controller.GamePanel, "LevelProgress"), "Fill")!.fillAmount;
+
     private static Button LevelButton(int number) => Descendants.Get<Button>(Controller.LevelPanel, "Level" + number)!;
 
     private static bool Unlocked(int number)
@@ -79,6 +88,8 @@ public sealed class ClassicFlowTests
         Assert.True(Controller.GamePanel!.activeSelf);
         Assert.False(Controller.DistanceSlider!.activeSelf);
         Assert.False(Controller.DistanceText!.activeSelf);
+        Assert.Equal("LEVEL 1", HudLevel());
+        Assert.InRange(HudProgress(), 0.001f, 0.2f);
 
         float ridden = 6.2f;
         while (UIManager.levelsCompleted == 0 && ridden < 120f)
@@ -185,6 +196,8 @@ public sealed class ClassicFlowTests
         Assert.Equal(1, ActiveLevels());
         Assert.Equal(played, Controller.levelnum);
         Assert.Equal(["LEVEL " + (played + 1)], Banners());
+        // The read-out names the level ridden; the banner keeps the number of the row.
+        Assert.Equal("LEVEL " + (current + 1), HudLevel());
     }
 
     [Fact]
@@ -264,5 +277,8 @@ public sealed class ClassicFlowTests
         Assert.True(Controller.StartPanel!.activeSelf);
         Assert.Equal(0, ActiveLevels());
         Assert.Contains("ClassicRestart", Events(log));
+        Controller.StartEndless();
+        game.Run(0.2f);
+        Assert.Null(HudLevel());
     }
 }
