@@ -45,7 +45,6 @@ public sealed partial class Achievements : MonoBehaviour
 
     private GameObject? achievementTemplate;
     private GameObject? bikeSelectorScreen;
-    private GameObject? characterSelectorScreen;
 
     /// <summary>The table: key, text, reward in coins; conditions in <see cref="Holds"/>, same order.</summary>
     internal static readonly (string key, string text, int reward)[] Table =
@@ -83,7 +82,7 @@ public sealed partial class Achievements : MonoBehaviour
         achievementTemplate = content is not null && content.childCount > 0 ? content.GetChild(0).gameObject : null;
         UIManager? flow = GameObject.Find("gameScenario")?.GetComponent<UIManager>();
         bikeSelectorScreen = flow?.BikeSelector;
-        characterSelectorScreen = flow?.CharacterSelector;
+        TakeSelectors(flow);
         UpdateAchievementsUI();
     }
 

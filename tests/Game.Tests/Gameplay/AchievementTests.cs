@@ -106,4 +106,28 @@ public sealed class AchievementTests
         Assert.Equal(1000 - 500 + 800, SavedPrefs.GetLong(PrefKeys.Coins));
         Assert.Contains(log.Lines, l => l.line == "Achievement8");
     }
+
+    [Fact]
+    public void Unlocking_a_bicycle_leaves_five_locked_and_reaches_achievement6_under_the_preview_camera()
+    {
+        using GameScene game = Menu(() => SavedPrefs.SetLong(PrefKeys.Coins, 100_000));
+        UIManager ui = UIManager.instance!;
+        IItemSelector bikes = ui.BikeSelector!.GetComponent<IItemSelector>()!;
+        ui.SelectionPanel();
+        game.Run(0.1f);
+        Assert.Equal(6, List.LockedCount());
+        Assert.DoesNotContain("Achievement6", Reached());
+
+        Transform preview = Descendants.Find(ui.BikeSelector!.transform, "PreviewCamera")!;
+        int before = preview.childCount;
+        long coins = SavedPrefs.GetLong(PrefKeys.Coins);
+        bikes.TurnTo(1);
+        int price = bikes.ItemValue(1);
+        ui.Select();
+        game.Run(0.1f);
+        Assert.Equal(5, List.LockedCount());
+        Assert.Equal(["Achievement6"], Reached());
+        Assert.Equal(coins - price + 600, SavedPrefs.GetLong(PrefKeys.Coins));
+        Assert.Equal(before + 1, preview.childCount);
+    }
 }

@@ -71,7 +71,8 @@ public sealed class GarageTests
             Ui.Select();
             game.Run(0.1f);
 
-            Assert.Equal(5000 - price, SavedPrefs.GetLong(PrefKeys.Coins));
+            // The first bicycle bought leaves five locked: "UNLOCK A BICYCLE" pays 600.
+            Assert.Equal(5000 - price + 600, SavedPrefs.GetLong(PrefKeys.Coins));
             Assert.Equal("Bike2", PlayerPrefs.GetString(PrefKeys.BikeModel));
             Assert.False(Bikes.ItemLocked(1));
             Assert.Equal(["SELECTED"], Messages(Ui.BikeSelector!));
@@ -89,7 +90,7 @@ public sealed class GarageTests
         again.Run(0.2f);
         Assert.StartsWith("Bike2", RiddenModel());
         Assert.Equal("Bike2", BikePlayerManager.instance!.BikeModel);
-        Assert.Equal(5000 - price, SavedPrefs.GetLong(PrefKeys.Coins));
+        Assert.Equal(5000 - price + 600, SavedPrefs.GetLong(PrefKeys.Coins));
         Ui.SelectionPanel();
         Assert.False(Bikes.ItemLocked(1));
         Assert.True(Bikes.ItemLocked(2));
