@@ -177,6 +177,9 @@ public sealed partial class bicycle_code
 
     private void Restart(bool full)
     {
+        // With the energy out only a revive puts the bicycle back: a plain R would set a rider without
+        // energy riding again, and the energy watch would end the run anew on every frame R is held.
+        if (crashPlayer is { EnergyFinished: true } && !CrashPlayer.Revived) return;
         crashed = false;
         if (full) transform.SetPositionAndRotation(new Vector3(0f, 1f, -11f), Quaternion.identity);
         transform.SetPositionAndRotation(crashLocation, Quaternion.AngleAxis(-10f, Vector3.right));

@@ -182,3 +182,25 @@ public sealed class CrashFlowTests
         Assert.True(Countdown(Controller.CrashPanel!).fillAmount < before);
     }
 }
+
+public sealed class EnergyOutRestartTests
+{
+    [Fact]
+    public void Holding_R_after_the_energy_runs_out_ends_the_run_once()
+    {
+        // R goes down just after the energy runs out and stays down for three seconds.
+        InputScript hold = InputScript.Parse("0.6 r down\n3.6 r up\n", "hold-r.txt");
+        using Support.GameScene game = Support.GameScene.ReturningPlayer(input: hold);
+        UIManager.endless = true;
+        game.Run(0.5f);
+        using var log = new LogCapture();
+
+        EmptyEnergy(game);
+        game.Run(4f);
+
+        Assert.Single(log.Lines, l => l.line == "Energy Finished");
+        Assert.Equal(["LevelFailEndlessEnergy"], Events(log));
+        Assert.Equal(1, SessionTotals.crashes);
+        Assert.True(Controller.EnergyFinishPanel!.activeSelf);
+    }
+}
