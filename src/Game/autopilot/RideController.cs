@@ -85,7 +85,7 @@ public sealed class RideController
         {
             if (!airborne) farEdgeZ = FarEdgeAhead(view);
             airborne = true;
-            bool flip = PedalInAir(view, bike, frameSeconds);
+            bool flip = PedalInAir(view, bike);
             Pedal(input, flip ? 1f : 0f, flip ? "flipping" : "flying");
             return;
         }
@@ -109,11 +109,12 @@ public sealed class RideController
             Pedal(input, Math.Clamp((CruiseKmh - speed) / CruiseBandKmh, 0f, 1f), "cruising");
     }
 
-    private bool PedalInAir(BikeView view, bicycle_code bike, float frameSeconds)
+    private bool PedalInAir(BikeView view, bicycle_code bike)
     {
         Rigidbody body = view.Body!;
-        // One push per rendered frame, felt in the physics steps in between.
-        float pushesPerStep = frameSeconds > 0f ? Time.fixedDeltaTime / frameSeconds : 1f;
+        // One push per rendered frame, scaled by the frame's length (FrameScale): a physics step feels
+        // the pushes of a step's worth of 60 fps frames, whatever the frame rate.
+        float pushesPerStep = Time.fixedDeltaTime / FrameScale.SixtyFpsFrame;
         var rules = new FlightRules(Physics.gravity, bike.airRes, SpinRates.Of(body),
             bike.LegsPower * pushesPerStep / MathF.Max(body.mass, 1f), bike.distanceFromGround);
         bool flipping = bike.linkToStunt?.startFlip ?? false;

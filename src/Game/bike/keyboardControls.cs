@@ -13,7 +13,8 @@ public sealed class keyboardControls : MonoBehaviour
     /// <summary>Forward axis input is divided by this, so only key 2 reaches full power.</summary>
     public const float ForwardDamping = 1.112f;
 
-    /// <summary>Weight-shift change per rendered frame while its key is held.</summary>
+    /// <summary>Weight-shift change per rendered 60 fps frame while its key is held (scaled by the
+    /// frame's length at other frame rates).</summary>
     public const float MassShiftStep = 0.1f;
 
     private GameObject? ctrlHub;
@@ -69,14 +70,16 @@ public sealed class keyboardControls : MonoBehaviour
     private static float Ramp(float value, bool up, bool down)
     {
         if (!up && !down) return 0f;
+        // A step a rendered frame at 60 fps: scaled by the frame's length, the same ramp at any frame rate.
+        float step = MassShiftStep * FrameScale.OfSixty;
         if (up)
         {
-            value += MassShiftStep;
+            value += step;
             if (value > 1f) value = 1f;
         }
         if (down)
         {
-            value -= MassShiftStep;
+            value -= step;
             if (value < -1f) value = -1f;
         }
         return value;

@@ -28,9 +28,11 @@ public sealed partial class pedalControls
         SetCoMY(0f);
         if (bikeBody is not null)
         {
-            bikeBody.AddTorque(transform.right * -2500000f);
+            // One push a rendered frame: scaled by the frame's length, so the frame rate does not decide the flip.
+            float frame = FrameScale.OfSixty;
+            bikeBody.AddTorque(transform.right * (-2500000f * frame));
             Vector3 at = linkToBike?.coll_frontWheel?.transform.position ?? bikeBody.position;
-            bikeBody.AddForceAtPosition(transform.up * (linkToBike?.LegsPower ?? 0f), at);
+            bikeBody.AddForceAtPosition(transform.up * ((linkToBike?.LegsPower ?? 0f) * frame), at);
         }
     }
 

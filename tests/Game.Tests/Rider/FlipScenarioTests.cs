@@ -46,7 +46,7 @@ public sealed class FlipScenarioTests
         Assert.Equal(s.Pedals.earned, UIManager.TotalEarned);
     }
 
-    private static void BuildBigJump()
+    internal static void BuildBigJump()
     {
         int track = LayerMask.NameToLayer("Track");
         var points = new List<Vector2> { new(600f, 20f) };
