@@ -1,6 +1,7 @@
 using Crankset.Desktop.Logging;
 using Crankset.Desktop.Window;
 using Crankset.Engine;
+using Crankset.Engine.Content;
 using Crankset.Packages.Hosting;
 
 namespace Crankset.Desktop;
@@ -48,6 +49,12 @@ public static class Program
         }
         catch (GameStartException e)
         {
+            Console.Error.WriteLine($"crankset: {e.Message}");
+            return 1;
+        }
+        catch (ContentException e)
+        {
+            // A scene or template loaded during the run (the splash's "Game", a track piece) is bad.
             Console.Error.WriteLine($"crankset: {e.Message}");
             return 1;
         }

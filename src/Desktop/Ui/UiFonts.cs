@@ -1,4 +1,6 @@
 using Crankset.Engine;
+using Crankset.Engine.Content;
+using Crankset.Packages.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using FontStyle = Crankset.Engine.FontStyle;
@@ -66,13 +68,36 @@ internal sealed class UiFonts : IDisposable
         this.ownsFonts = ownsFonts;
     }
 
+    private const string RegularFont = "fonts/DejaVuSans.ttf";
+    private const string BoldFont = "fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Checks the font files (<see cref="FontFileCheck"/>) before the window opens and loads
+    /// them; a damaged one ends the start with <see cref="GameStartException"/>: "file: where: why".
+    /// A missing one is left to <see cref="Load"/>, which falls back to the built-in font.</summary>
+    public static void CheckFiles(string contentDirectory)
+    {
+        foreach (string file in new[] { RegularFont, BoldFont })
+        {
+            string full = Path.Combine(contentDirectory, file);
+            if (!Path.Exists(full) && new FileInfo(full).LinkTarget is null) continue;
+            try
+            {
+                FontFileCheck.Check(full, file);
+            }
+            catch (ContentException e)
+            {
+                throw new GameStartException(e.Message, e);
+            }
+        }
+    }
+
     /// <summary>Loads fonts/DejaVuSans.ttf and fonts/DejaVuSans-Bold.ttf from <paramref name="contentDirectory"/>;
     /// without them the window's built-in font is used and one line is logged.</summary>
     public static UiFonts Load(string contentDirectory)
     {
         int[] codepoints = Codepoints();
-        string regularFile = Path.Combine(contentDirectory, "fonts", "DejaVuSans.ttf");
-        string boldFile = Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf");
+        string regularFile = Path.Combine(contentDirectory, RegularFont);
+        string boldFile = Path.Combine(contentDirectory, BoldFont);
         if (!File.Exists(regularFile))
         {
             Debug.LogError($"font '{regularFile}' is missing; UI text uses the built-in font");

@@ -25,6 +25,7 @@ public static class WindowMode
             }
         }
         using var session = new GameSession(options.ToSessionOptions());
+        UiFonts.CheckFiles(session.Content.RootDirectory);
         using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
         (int width, int height, bool fullScreen) = WindowPlacement.ToOpen(options.WindowSize, options.FullScreen);
         var windowOptions = new WindowOptions

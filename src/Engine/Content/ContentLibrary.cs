@@ -28,6 +28,9 @@ public sealed class ContentLibrary
         Templates = new TemplateLibrary(this);
     }
 
+    /// <summary>Largest content file read, in bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     public static string DefaultRootDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The library game code loads templates from; set by the host (and by tests).</summary>
@@ -65,19 +68,17 @@ public sealed class ContentLibrary
     /// sees the builder between creating the objects and filling the references.</summary>
     internal IReadOnlyList<GameObject> BuildFile(string file, Action<ContentFileBuilder>? afterFirstPass = null)
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(FullPath(file));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(file, "", "file not found", e);
+            bytes = RegularFiles.ReadAll(FullPath(file), MaxFileBytes, followLinks: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(file, "", $"could not read the file: {e.Message}", e);
+            throw new ContentException(file, "the file", e.Message, e);
         }
+        if (bytes is null) throw new ContentException(file, "", "file not found");
+        ContentText.CheckUtf8(file, bytes);
 
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.AsSpan().StartsWith("\uFEFF"u8)) json = json[3..];
@@ -93,6 +94,7 @@ public sealed class ContentLibrary
         }
         using (doc)
         {
+            ContentText.CheckStrings(file, doc.RootElement);
             var builder = new ContentFileBuilder(this, file);
             builder.BuildObjects(doc.RootElement);
             afterFirstPass?.Invoke(builder);

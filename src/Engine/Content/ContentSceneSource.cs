@@ -19,6 +19,22 @@ public sealed class ContentSceneSource : ISceneSource
     /// <summary>The content-relative file of a scene: "scenes/Game.json".</summary>
     public static string FileOf(string name) => "scenes/" + name + ".json";
 
+    /// <summary>Throws <see cref="ContentException"/> unless scene <paramref name="name"/>'s file is there
+    /// and is a file (a link to one will do): the host checks the scenes it will load before it starts.</summary>
+    public void CheckFile(string name)
+    {
+        string file = FileOf(name);
+        string full;
+        try { full = Library.FullPath(file); }
+        catch (ArgumentException e) { throw new ContentException(file, "", "bad scene name: " + e.Message, e); }
+        if (!File.Exists(full))
+        {
+            throw Directory.Exists(full)
+                ? new ContentException(file, "the file", "it is a folder, not a regular file")
+                : new ContentException(file, "", "file not found");
+        }
+    }
+
     public bool Exists(string name) => ContentPath.IsValid(name) && File.Exists(Library.FullPath(FileOf(name)));
 
     /// <summary>Reads and builds the scene. The result fills one scene once.</summary>

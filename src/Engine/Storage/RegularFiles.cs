@@ -36,9 +36,16 @@ public static class RegularFiles
 
     /// <summary>Reads the whole of a regular file of at most <paramref name="maxBytes"/>. Returns null
     /// when the path is missing; throws <see cref="IOException"/> naming the problem when it is not a
-    /// regular file or is larger.</summary>
-    public static byte[]? ReadAll(string path, int maxBytes)
+    /// regular file or is larger. With <paramref name="followLinks"/> a link is read through to its final
+    /// target (files the program ships, not ones others may plant).</summary>
+    public static byte[]? ReadAll(string path, int maxBytes, bool followLinks = false)
     {
+        if (followLinks && Kind(path) == FileKind.SymbolicLink)
+        {
+            FileSystemInfo? target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            if (target is null || !target.Exists) return null;
+            path = target.FullName;
+        }
         using SafeFileHandle? handle = OpenRegular(path, out FileKind kind, out long size);
         if (handle is null)
             return kind == FileKind.Missing ? null : throw new IOException($"it is {Describe(kind)}, not a regular file");

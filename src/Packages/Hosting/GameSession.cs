@@ -63,11 +63,15 @@ public sealed class GameSession : IDisposable
         GameContent.Register(Content);
         PackageComponentTypes.Register(Content.Components);
         ContentLibrary.Current = Content;
-        Runtime.Scenes = new ContentSceneSource(Content);
+        var scenes = new ContentSceneSource(Content);
+        Runtime.Scenes = scenes;
         Runtime.SceneList = SceneList;
         SceneManager.sceneLoaded += OnSceneLoaded;
         try
         {
+            // Every scene the session will load is there before anything starts: a missing "Game" would
+            // otherwise leave the splash waiting for it.
+            foreach (string scene in SceneList.Append(options.FirstScene)) scenes.CheckFile(scene);
             Runtime.LoadSceneNow(options.FirstScene);
         }
         catch (ContentException e)

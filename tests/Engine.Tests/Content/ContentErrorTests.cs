@@ -107,6 +107,37 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Equal("scenes/Bad.json", e.File);
     }
 
+    public static TheoryData<string, string> BadText => new()
+    {
+        // Latin-1 stands for raw bytes: \xff and a cut two-byte sequence are not UTF-8.
+        { "{ \"objects\": [ { \"name\": \"a\xff\" } ] }", "scenes/Bad.json: line 1, byte 28: not valid UTF-8" },
+        { "{ \"objects\": [\n { \"name\": \"\xc3\" } ] }", "scenes/Bad.json: line 2, byte 13: not valid UTF-8" },
+        // Valid UTF-8 whose escapes make a lone surrogate, in a value and in a name.
+        { "{ \"objects\": [ { \"name\": \"a\\ud800\" } ] }", "scenes/Bad.json: $.objects[0].name: the text holds a lone surrogate (\\uD800-\\uDFFF without its pair)" },
+        { "{ \"objects\": [ { \"name\": \"a\", \"\\udc00\": 1 } ] }", "scenes/Bad.json: $.objects[0]: a property name holds a lone surrogate (\\uD800-\\uDFFF without its pair)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void Text_that_is_not_valid_Unicode_names_the_file_and_the_place(string latin1, string message)
+    {
+        string full = Path.Combine(content.Root, "scenes", "Bad.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, System.Text.Encoding.Latin1.GetBytes(latin1));
+        var source = new ContentSceneSource(content.Library);
+        Assert.Equal(message, Assert.Throws<ContentException>(() => source.Prepare("Bad")).Message);
+    }
+
+    [Fact]
+    public void A_missing_scene_or_a_folder_in_its_place_names_the_file()
+    {
+        var source = new ContentSceneSource(content.Library);
+        Assert.Equal("scenes/Gone.json: file not found", Assert.Throws<ContentException>(() => source.Prepare("Gone")).Message);
+        Directory.CreateDirectory(Path.Combine(content.Root, "scenes", "Folder.json"));
+        Assert.Equal("scenes/Folder.json: the file: it is a folder, not a regular file",
+            Assert.Throws<ContentException>(() => source.Prepare("Folder")).Message);
+    }
+
     [Fact]
     public void A_failed_template_is_not_kept_and_fails_again()
     {

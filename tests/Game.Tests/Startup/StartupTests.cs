@@ -1,4 +1,6 @@
 using Crankset.Engine;
+using Crankset.Engine.Content;
+using Crankset.Packages.Hosting;
 using Crankset.Game.Tests.Support;
 
 namespace Crankset.Game.Tests.Startup;
@@ -44,5 +46,23 @@ public sealed class StartupTests
         }
         using (new GameScene(data.Path))
             Assert.Equal(3_000_000_000L, SavedPrefs.GetLong(PrefKeys.Coins));
+    }
+}
+
+public sealed class MissingSceneTests
+{
+    [Theory]
+    [InlineData("missing", "scenes/Game.json: file not found")]
+    [InlineData("folder", "scenes/Game.json: the file: it is a folder, not a regular file")]
+    public void A_missing_Game_scene_stops_the_start_with_its_file_before_the_splash_waits_for_it(string what, string message)
+    {
+        using var content = new TempDirectory();
+        Directory.CreateDirectory(content.File("scenes"));
+        File.Copy(Path.Combine(ContentLibrary.DefaultRootDirectory, "scenes", "Splash.json"), content.File("scenes/Splash.json"));
+        if (what == "folder") Directory.CreateDirectory(content.File("scenes/Game.json"));
+        using var data = new TempDirectory();
+        var e = Assert.Throws<GameStartException>(() => new GameSession(
+            new GameSessionOptions { DataDir = data.Path, ContentRoot = content.Path, FirstScene = "Splash" }));
+        Assert.Equal(message, e.Message);
     }
 }
