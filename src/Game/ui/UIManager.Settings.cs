@@ -152,6 +152,7 @@ public sealed partial class UIManager
         else if (Showing(PausePanel)) ResumeGame();
         else if (Showing(GamePanel)) PauseGame();
         else if (Showing(SettingsPanel)) LoadStartPanel();
+        else if (Showing(LevelPanel)) CloseLevelPanel();
         else if (Showing(AchievementsPanel)) Close();
         else if (Showing(StartPanel)) ShowQuitPanel();
     }

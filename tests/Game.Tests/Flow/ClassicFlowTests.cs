@@ -225,6 +225,16 @@ public sealed class ClassicFlowTests
         Assert.True(Controller.LevelPanel.activeSelf);
         Assert.Equal(0, ActiveLevels());
 
+        // Escape backs out of the list to the start menu, as its back button does.
+        InputSystem.InjectKeyDown(KeyCode.Escape);
+        game.Run(1f / 60f);
+        InputSystem.InjectKeyUp(KeyCode.Escape);
+        game.Run(1f / 60f);
+        Assert.False(Controller.LevelPanel.activeSelf);
+        Assert.False(Controller.QuitPanel!.activeSelf);
+        Assert.True(Controller.StartPanel!.activeSelf);
+        Click(Descendants.Get<Button>(Controller.StartPanel, "ClassicButton")!);
+
         Click(LevelButton(3));
         game.Run(0.1f);
         Assert.False(Controller.LevelPanel.activeSelf);
@@ -234,7 +244,7 @@ public sealed class ClassicFlowTests
         Assert.False(Controller.Checkpoint!.activeSelf);
         Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.CurrentLevel));
         Assert.Equal(["LEVEL 3"], Banners());
-        Assert.Equal(["ClassicMode", "CompleteHome", "LevelStart2"], Events(log));
+        Assert.Equal(["ClassicMode", "ClassicMode", "CompleteHome", "LevelStart2"], Events(log));
     }
 
     [Theory]
