@@ -210,7 +210,7 @@ public sealed partial class bicycle_code
         {
             crashPlayer.enabled = true;
             crashPlayer.EnergyFinished = false;
-            crashPlayer.PutBack();
+            if (CrashPlayer.Revived) crashPlayer.PutBack();
         }
         RideStats.PutBack(CrashPlayer.Revived);
         // The screens close with the revive even when the bicycle got to it before the flow

@@ -75,7 +75,7 @@ public sealed class CrashPlayer : MonoBehaviour
     // routine can tell that its run end is over.
     private int runEnds;
 
-    /// <summary>The bicycle was put back on the track: the countdown of the run end before is over.</summary>
+    /// <summary>A granted revive put the bicycle back: the countdown of the run end before is over.</summary>
     public void PutBack() => runEnds++;
 
     protected override void Awake()
