@@ -42,7 +42,12 @@ public sealed partial class Achievements
                 row.icon.sprite = entry.achieved ? tickSprite : ExclamationSprite;
                 row.icon.color = entry.achieved ? Reached : Open;
             }
-            if (row.reward is not null) row.reward.color = entry.achieved ? ReachedText : OpenText;
+            if (row.reward is not null)
+            {
+                Color gold = row.reward.color;
+                gold.a = entry.achieved ? ReachedText.a : OpenText.a;
+                row.reward.color = gold;
+            }
         }
         ShowProgress();
     }

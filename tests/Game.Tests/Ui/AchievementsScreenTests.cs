@@ -104,6 +104,15 @@ public sealed class AchievementsScreenTests
         Assert.Equal(start, content.anchoredPosition.y, 1);
         Scroll.OnScroll(new PointerEventData(-1) { scrollDelta = new Vector2(0f, -1f) });
         Assert.True(content.anchoredPosition.y > start);
+
+        // Scrolled to the end, the last row lies wholly inside the view.
+        for (int i = 0; i < 100; i++) Scroll.OnScroll(new PointerEventData(-1) { scrollDelta = new Vector2(0f, -1f) });
+        var view = new Vector3[4];
+        var last = new Vector3[4];
+        Scroll.GetComponent<RectTransform>()!.GetWorldCorners(view);
+        Content.GetChild(10).GetComponent<RectTransform>()!.GetWorldCorners(last);
+        Assert.InRange(last[0].y, view[0].y, view[1].y);
+        Assert.InRange(last[1].y, view[0].y, view[1].y);
     }
 
     [Fact]
