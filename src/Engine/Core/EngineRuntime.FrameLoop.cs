@@ -7,10 +7,26 @@ public sealed partial class EngineRuntime
 {
     private readonly List<MonoBehaviour> startScratch = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private readonly ManualResetEventSlim posted = new(false);
     private double fixedAccumulator;
 
     /// <summary>Queues an action for the start of the next frame, on the main thread. Safe from any thread.</summary>
-    public void Post(Action action) => mainThreadQueue.Enqueue(action);
+    public void Post(Action action)
+    {
+        mainThreadQueue.Enqueue(action);
+        posted.Set();
+    }
+
+    /// <summary>Blocks the calling thread until an action waits in the main-thread queue (true) or
+    /// <paramref name="timeout"/> passes (false); returns at once while one waits. For hosts that
+    /// idle between frames and tests that wait for a worker's answer instead of polling the clock.</summary>
+    public bool WaitForPost(TimeSpan timeout)
+    {
+        if (!mainThreadQueue.IsEmpty) return true;
+        posted.Reset();
+        // A post between the check and the reset has set nothing new: look again.
+        return !mainThreadQueue.IsEmpty || posted.Wait(timeout);
+    }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Tick(float realDeltaSeconds)

@@ -11,6 +11,8 @@ internal sealed class AdCallbacks : IDisposable
     private readonly EngineRuntime runtime;
     private readonly BlockingCollection<Action>? workerQueue;
     private readonly Thread? worker;
+    private readonly object handOver = new();
+    private long raised, handed;
 
     public AdCallbacks(EngineRuntime runtime, AdCallbackThread mode)
     {
@@ -19,7 +21,15 @@ internal sealed class AdCallbacks : IDisposable
         workerQueue = new BlockingCollection<Action>();
         worker = new Thread(() =>
         {
-            foreach (Action a in workerQueue.GetConsumingEnumerable()) runtime.Post(a);
+            foreach (Action a in workerQueue.GetConsumingEnumerable())
+            {
+                runtime.Post(a);
+                lock (handOver)
+                {
+                    handed++;
+                    Monitor.PulseAll(handOver);
+                }
+            }
         }) { IsBackground = true, Name = "ad network callbacks" };
         worker.Start();
     }
@@ -27,8 +37,24 @@ internal sealed class AdCallbacks : IDisposable
     /// <summary>Queues <paramref name="callback"/> for the main thread. Safe from any thread.</summary>
     public void Raise(Action callback)
     {
-        if (workerQueue is { IsAddingCompleted: false }) workerQueue.Add(callback);
+        if (workerQueue is { IsAddingCompleted: false })
+        {
+            lock (handOver) raised++;
+            workerQueue.Add(callback);
+        }
         else runtime.Post(callback);
+    }
+
+    /// <summary>Blocks until every callback raised so far is in the main-thread queue (at once when
+    /// there is no worker); false if the worker hands none over for <paramref name="timeout"/>.</summary>
+    public bool WaitUntilHandedOver(TimeSpan timeout)
+    {
+        lock (handOver)
+        {
+            while (handed < raised)
+                if (!Monitor.Wait(handOver, timeout)) return false;
+            return true;
+        }
     }
 
     public void Dispose()

@@ -54,6 +54,11 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     public IAppStateNotifier AppStateNotifier => appState;
 
     internal AdCallbacks Callbacks { get; }
+
+    /// <summary>Blocks until every callback raised so far waits in the main-thread queue, so the next
+    /// frame delivers it (at once unless callbacks come from a worker); false if the worker hands
+    /// none over for <paramref name="timeout"/>. For hosts and tests that must not race the worker.</summary>
+    public bool WaitForCallbacks(TimeSpan timeout) => Callbacks.WaitUntilHandedOver(timeout);
     internal HouseAd HouseAd { get; }
     internal BannerLayer Banners { get; } = new();
 

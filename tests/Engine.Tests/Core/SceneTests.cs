@@ -94,4 +94,23 @@ public sealed class SceneTests
         runtime.Tick(0.01f);
         Assert.Equal(mainThread, ranOn);
     }
+
+    [Fact]
+    public void Waiting_for_a_post_wakes_on_a_worker_s_post_and_times_out_on_an_empty_queue()
+    {
+        Assert.False(runtime.WaitForPost(TimeSpan.FromMilliseconds(20)));
+        using var go = new ManualResetEventSlim();
+        var worker = new Thread(() =>
+        {
+            go.Wait();
+            runtime.Post(() => { });
+        });
+        worker.Start();
+        go.Set();
+        Assert.True(runtime.WaitForPost(TimeSpan.FromSeconds(10)));
+        Assert.True(runtime.WaitForPost(TimeSpan.Zero)); // still queued until a frame runs it
+        worker.Join();
+        runtime.Tick(0.01f);
+        Assert.False(runtime.WaitForPost(TimeSpan.Zero));
+    }
 }

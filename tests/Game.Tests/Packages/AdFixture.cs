@@ -41,14 +41,14 @@ internal sealed class AdFixture : IDisposable
     public void Run(float seconds) => Tick((int)MathF.Round(seconds * 60f));
 
     /// <summary>Ticks until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of frames.
-    /// With worker callbacks each frame also gives the worker a moment, as a real frame would.</summary>
+    /// With worker callbacks each frame first waits until the worker has handed over what the frames
+    /// before raised, so the frames see the callbacks as with main-thread callbacks.</summary>
     public void RunUntil(Func<bool> done, float seconds)
     {
         int frames = (int)(seconds * 60f);
-        bool worker = ads?.Settings.Callbacks == AdCallbackThread.Worker;
         for (int i = 0; i < frames && !done(); i++)
         {
-            if (worker) Thread.Sleep(1);
+            if (ads is not null) Assert.True(ads.WaitForCallbacks(TimeSpan.FromSeconds(10)), "the callback worker is stuck");
             Tick();
         }
         Assert.True(done(), $"not done after {seconds} s");

@@ -55,11 +55,11 @@ public sealed class BannerAndCallbackTests
         };
         ad.LoadAd(new AdRequest());
         f.Run(0.2f);
-        // The answer is raised at the end of a frame on the worker; give the worker a moment, then the
-        // next frame must deliver it.
-        for (int i = 0; i < 200 && threads.Count == 0; i++)
+        // The answer is raised at the end of a frame on the worker; once the worker has handed it
+        // over, the next frame must deliver it.
+        for (int i = 0; i < 60 && threads.Count == 0; i++)
         {
-            Thread.Sleep(5);
+            Assert.True(f.ads.WaitForCallbacks(TimeSpan.FromSeconds(10)), "the callback worker is stuck");
             f.Tick();
         }
         Assert.Equal([mainThread], threads);

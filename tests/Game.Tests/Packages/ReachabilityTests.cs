@@ -22,11 +22,8 @@ public sealed class ReachabilityTests
         Assert.True(reachability.IsChecking);
 
         probed.Set();
-        for (int i = 0; i < 200 && heard.Count == 0; i++)
-        {
-            Thread.Sleep(5);
-            runtime.Tick(1f / 60f);
-        }
+        Assert.True(runtime.WaitForPost(TimeSpan.FromSeconds(10)), "the check never answered");
+        runtime.Tick(1f / 60f);
         Assert.Equal([expected], heard);
         Assert.Equal(expected, reachability.LastStatus);
         Assert.False(reachability.IsChecking);
