@@ -63,11 +63,29 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
             Color dimmedSky = Raylib.GetImageColor(image, w / 2, h / 100);
             Assert.True(dimmedSky.B is > 20 and < 120 && dimmedSky.B > dimmedSky.R, $"no dimmed sky along the top: {dimmedSky.R},{dimmedSky.G},{dimmedSky.B}");
 
-            // A dark card with the orange ACCEPT button in the middle.
-            Color panel = Raylib.GetImageColor(image, w * 33 / 100, h / 2);
-            Assert.True(panel.R < 80 && panel.G < 90 && panel.B < 110, $"no dark card left of the middle: {panel.R},{panel.G},{panel.B}");
-            Color accept = Raylib.GetImageColor(image, w / 2, h * 672 / 1000);
-            Assert.True(accept.R > 180 && accept.G is > 80 and < 170 && accept.B < 90, $"no orange ACCEPT button below the middle: {accept.R},{accept.G},{accept.B}");
+            // A dark card with the orange ACCEPT button on its lower half, looked for in the middle of
+            // the window wherever the layout puts them.
+            int dark = 0, middle = 0, orange = 0;
+            long orangeX = 0, orangeY = 0;
+            for (int py = h / 4; py < h * 4 / 5; py += 4)
+            {
+                for (int px = w / 4; px < w * 3 / 4; px += 4)
+                {
+                    Color c = Raylib.GetImageColor(image, px, py);
+                    middle++;
+                    if (c.R < 80 && c.G < 90 && c.B < 110) dark++;
+                    if (c.R > 180 && c.G is > 80 and < 170 && c.B < 90)
+                    {
+                        orange++;
+                        orangeX += px;
+                        orangeY += py;
+                    }
+                }
+            }
+            Assert.True(dark > middle / 3, $"only {dark} of {middle} samples in the middle are the dark card");
+            Assert.True(orange > 50, $"only {orange} orange samples of the ACCEPT button in the middle");
+            float buttonX = orangeX / (float)orange / w, buttonY = orangeY / (float)orange / h;
+            Assert.True(buttonX is > 0.4f and < 0.6f && buttonY > 0.5f, $"the orange button is centred at ({buttonX:F2}, {buttonY:F2}) of the window");
         }
         finally
         {

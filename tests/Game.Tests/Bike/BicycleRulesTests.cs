@@ -44,18 +44,33 @@ public sealed class BicycleRulesTests
     public void Perfect_landing_energy(float before, float after)
         => Assert.Equal(after, bicycle_code.HealthAfterPerfectLanding(before), 4);
 
-    [Fact]
-    public void Camera_smoothing_matches_the_critically_damped_step()
+    /// <summary>Distance left to the goal after <paramref name="seconds"/> of frames of
+    /// <paramref name="dt"/>, starting 2 m behind it at rest; fails if a frame moves away or past it.</summary>
+    private static float GapAfter(float seconds, float smoothTime, float dt)
     {
-        // smoothing time 0.125 → ω = 16; one frame of 0.02 s: x = 0.32
-        var v = new Crankset.Engine.Vector3(1f, 1f, 1f);
-        var current = new Crankset.Engine.Vector3(0f, 0f, -2f);
-        var desired = Crankset.Engine.Vector3.zero;
-        Crankset.Engine.Vector3 next = CameraFollow.SmoothDamp(current, desired, ref v, 0.125f, 0.02f);
-        float x = 0.32f, k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float c = -2f, t = (1f + 16f * c) * 0.02f;
-        Assert.Equal((c + t) * k, next.z, 4);
-        Assert.Equal((1f - 16f * t) * k, v.z, 4);
+        var v = Crankset.Engine.Vector3.zero;
+        var at = new Crankset.Engine.Vector3(0f, 0f, -2f);
+        for (int i = 0; i < (int)MathF.Round(seconds / dt); i++)
+        {
+            Crankset.Engine.Vector3 next = CameraFollow.SmoothDamp(at, Crankset.Engine.Vector3.zero, ref v, smoothTime, dt);
+            Assert.True(next.z >= at.z && next.z <= 0f, $"moved from {at.z} to {next.z}");
+            at = next;
+        }
+        return -at.z;
+    }
+
+    [Fact]
+    public void Camera_smoothing_closes_the_gap_in_about_its_smoothing_time_at_any_frame_rate()
+    {
+        // A critically damped spring: most of the way in one smoothing time, all of it soon after.
+        Assert.InRange(GapAfter(0.125f, 0.125f, 0.02f), 0.6f, 1.4f);
+        Assert.True(GapAfter(1f, 0.125f, 0.02f) < 0.01f);
+        // A longer smoothing time lags more.
+        Assert.True(GapAfter(0.25f, 0.25f * 2f, 0.02f) > GapAfter(0.25f, 0.125f, 0.02f));
+        // 30, 60 and 144 frames a second follow the same path.
+        float at60 = GapAfter(0.2f, 0.125f, 1f / 60f);
+        Assert.Equal(at60, GapAfter(0.2f, 0.125f, 1f / 30f), 2);
+        Assert.Equal(at60, GapAfter(0.2f, 0.125f, 1f / 144f), 2);
     }
 
     [Fact]

@@ -32,10 +32,24 @@ public sealed class VibrationTests
         Assert.Equal(rest, cameraObject.transform.localPosition);
     }
 
-    [Fact]
-    public void Without_a_main_camera_a_pulse_does_nothing()
+    [Theory]
+    [InlineData("Untagged", 50)] // a camera, but not the main one
+    [InlineData("MainCamera", 0)] // an empty pulse
+    public void Without_a_main_camera_or_a_pulse_length_nothing_shakes(string tag, long milliseconds)
     {
-        _ = new EngineRuntime();
-        new CameraShakeVibration().Vibrate(50);
+        var runtime = new EngineRuntime();
+        var cameraObject = new GameObject("Side Camera") { tag = tag };
+        cameraObject.AddComponent<Camera>();
+        Vector3 rest = new(1f, 2f, 3f);
+        cameraObject.transform.localPosition = rest;
+        runtime.Tick(1f / 60f);
+
+        new CameraShakeVibration().Vibrate(milliseconds);
+        for (int i = 0; i < 10; i++)
+        {
+            runtime.Tick(1f / 60f);
+            Assert.Equal(rest, cameraObject.transform.localPosition);
+        }
+        Assert.Null(cameraObject.GetComponent<CameraShake>());
     }
 }
