@@ -6,15 +6,20 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
 
+    /// <summary>The object this component is attached to; throws for a component not attached yet.</summary>
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    /// <summary>The transform of <see cref="gameObject"/>.</summary>
     public Transform transform => gameObject.transform;
 
+    /// <summary>The object's name (reading and writing it names the object).</summary>
     public override string name
     {
         get => owner?.name ?? "";
         set { if (owner is not null) owner.name = value; }
     }
 
+    /// <summary>The object's tag.</summary>
     public string tag
     {
         get => gameObject.tag;
@@ -26,13 +31,28 @@ public abstract class Component : EngineObject
     /// <summary>True once the component belongs to an object (content building sets values before that).</summary>
     internal bool isAttached => owner is not null;
 
+    /// <summary>True when the object's tag is exactly <paramref name="t"/>. Allocates nothing.</summary>
     public bool CompareTag(string t) => gameObject.tag == t;
+
+    /// <summary>See <see cref="GameObject.GetComponent{T}"/>.</summary>
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    /// <summary>See <see cref="GameObject.GetComponent(Type)"/>.</summary>
     public Component? GetComponent(Type type) => gameObject.GetComponent(type);
+
+    /// <summary>See <see cref="GameObject.TryGetComponent{T}"/>.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+
+    /// <summary>See <see cref="GameObject.GetComponents{T}"/> (allocates).</summary>
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+
+    /// <summary>See <see cref="GameObject.GetComponentInChildren{T}"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>See <see cref="GameObject.GetComponentsInChildren{T}(bool)"/> (allocates).</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>See <see cref="GameObject.GetComponentInParent{T}"/>.</summary>
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     /// <summary>Called when the component becomes part of a live scene (after Awake for behaviours);

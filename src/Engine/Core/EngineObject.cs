@@ -12,6 +12,7 @@ public abstract class EngineObject
     /// <summary>True from the moment destruction is requested until it takes effect.</summary>
     internal bool destroyRequested;
 
+    /// <summary>The object's name (never null; null is stored as ""). A component's name is its object's.</summary>
     public virtual string name
     {
         get => objectName;
@@ -24,15 +25,23 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original) where T : EngineObject
         => Cloner.Instantiate(original, null, null, null, false);
 
+    /// <summary>As <see cref="Instantiate{T}(T)"/>, under <paramref name="parent"/> with the original's
+    /// local pose.</summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject
         => Cloner.Instantiate(original, parent, null, null, false);
 
+    /// <summary>As <see cref="Instantiate{T}(T, Transform)"/>; with <paramref name="instantiateInWorldSpace"/>
+    /// the clone keeps the original's world pose instead of its local one.</summary>
     public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : EngineObject
         => Cloner.Instantiate(original, parent, null, null, instantiateInWorldSpace);
 
+    /// <summary>As <see cref="Instantiate{T}(T)"/>, placed at <paramref name="position"/> (world units)
+    /// and <paramref name="rotation"/>.</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : EngineObject
         => Cloner.Instantiate(original, null, position, rotation, true);
 
+    /// <summary>As <see cref="Instantiate{T}(T, Vector3, Quaternion)"/>, under <paramref name="parent"/>
+    /// (the pose is in world space).</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
         => Cloner.Instantiate(original, parent, position, rotation, true);
 
@@ -63,13 +72,21 @@ public abstract class EngineObject
         EngineRuntime.Current.MoveToPersistentScene(go.transform.root.gameObject);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded
+    /// scenes (active scene first, depth first); null if none. Walks every object: not for each frame.</summary>
     public static T? FindObjectOfType<T>() where T : class => EngineRuntime.Current.FindObjectOfType<T>(false);
+
+    /// <summary>As <see cref="FindObjectOfType{T}()"/>, also on inactive objects when <paramref name="includeInactive"/>.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
         => EngineRuntime.Current.FindObjectOfType<T>(includeInactive);
+
+    /// <summary>Every such component on active objects, in the same order. Allocates a new array.</summary>
     public static T[] FindObjectsOfType<T>() where T : class => EngineRuntime.Current.FindObjectsOfType<T>(false);
 
+    /// <summary>True for an object that exists and is not destroyed: <c>if (obj)</c> reads "still there".</summary>
     public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.isDestroyed;
 
+    /// <summary>Reference equality, except that a destroyed object equals null.</summary>
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNull = a is null || a.isDestroyed;

@@ -9,7 +9,10 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyFlag = true;
     internal Scene? scene;
 
+    /// <summary>The object's tag, for <see cref="CompareTag"/> and <see cref="FindWithTag"/>; "Untagged" by default.</summary>
     public string tag = "Untagged";
+
+    /// <summary>Collision and camera layer, 0..31 (see <see cref="LayerMask"/>); 0 by default.</summary>
     public int layer;
 
     /// <summary>Creates an empty object at the root of the active scene.</summary>
@@ -41,17 +44,30 @@ public sealed class GameObject : EngineObject
     /// <summary>An object in no scene: template data that receives no lifecycle calls until cloned.</summary>
     public static GameObject CreateDetached(string name) => new(name, attachToScene: false);
 
+    /// <summary>The object's transform, its first component; the same for the object's whole life.</summary>
     public Transform transform { get; }
+
+    /// <summary>This object (so components and objects read alike).</summary>
     public GameObject gameObject => this;
+
+    /// <summary>The object's own active flag, as last set by <see cref="SetActive"/>.</summary>
     public bool activeSelf => activeSelfFlag;
+
+    /// <summary>Active itself and every parent active: only then do its behaviours get calls.</summary>
     public bool activeInHierarchy => activeInHierarchyFlag;
+
+    /// <summary>The scene the object belongs to; null for a detached template.</summary>
     public Scene? Scene => scene;
 
     /// <summary>True while the object belongs to a loaded scene (it receives lifecycle calls).</summary>
     internal bool IsLive => scene is not null && !isDestroyed;
 
+    /// <summary>True when <see cref="tag"/> is exactly <paramref name="t"/> (ordinal). Allocates nothing.</summary>
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Sets <see cref="activeSelf"/>. Objects whose <see cref="activeInHierarchy"/> changes
+    /// get OnEnable/OnDisable at once (and Awake on first activation); coroutines of behaviours that
+    /// go inactive stop.</summary>
     public void SetActive(bool value)
     {
         if (activeSelfFlag == value) return;
@@ -61,6 +77,8 @@ public sealed class GameObject : EngineObject
 
     internal void SetActiveSilently(bool value) => activeSelfFlag = value;
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>. On a live, active object its
+    /// Awake and OnEnable run before this returns; Start runs at the next start point of the frame.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -68,6 +86,8 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>As <see cref="AddComponent{T}"/> for a type known at run time (content loading);
+    /// throws <see cref="ArgumentException"/> for a type that is not a component, or for Transform.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
@@ -85,6 +105,8 @@ public sealed class GameObject : EngineObject
         if (goLive && IsLive) EngineRuntime.Current.BringLive(c);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> (a class or interface) that is
+    /// not destroyed, in the order they were added; null if none. Allocates nothing.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -92,6 +114,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>As <see cref="GetComponent{T}"/> for a type known at run time.</summary>
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < components.Count; i++)
@@ -99,12 +122,15 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>As <see cref="GetComponent{T}"/>, reporting whether one was found.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object that is not destroyed,
+    /// in order. Allocates a new array.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -128,6 +154,9 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants,
+    /// depth first; inactive objects are skipped unless <paramref name="includeInactive"/>.
+    /// Allocates a new array; the overload with a list allocates nothing once the list is big enough.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -135,6 +164,7 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, appending to <paramref name="results"/>.</summary>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         if (!includeInactive && !activeInHierarchyFlag) return;
@@ -144,6 +174,8 @@ public sealed class GameObject : EngineObject
             child.gameObject.GetComponentsInChildren(includeInactive, results);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or the nearest
+    /// parent that has one; null if none. Active or not.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (Transform? t = transform; t is not null; t = t.parent)
@@ -157,7 +189,14 @@ public sealed class GameObject : EngineObject
     /// <summary>The active object with this name (or path "a/b/c" from a root), in any loaded scene.</summary>
     public static GameObject? Find(string name) => EngineRuntime.Current.Find(name);
 
+    /// <summary>The first active object with this tag, depth first through the active scene's roots,
+    /// then the persistent scene's; null if none. Walks the scenes each call; allocates nothing.</summary>
     public static GameObject? FindWithTag(string tag) => EngineRuntime.Current.FindWithTag(tag);
+
+    /// <summary>Same as <see cref="FindWithTag"/>.</summary>
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
+
+    /// <summary>Every active object with this tag, in the order <see cref="FindWithTag"/> walks.
+    /// Allocates a new array.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineRuntime.Current.FindGameObjectsWithTag(tag);
 }

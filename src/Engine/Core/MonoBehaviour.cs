@@ -20,13 +20,33 @@ public abstract class MonoBehaviour : Behaviour
     internal bool registered;
     internal readonly List<Coroutine> coroutines = new();
 
+    /// <summary>Once, when the object is first active in a loaded scene (also for one added to a
+    /// live object, before AddComponent returns).</summary>
     protected virtual void Awake() { }
+
+    /// <summary>After Awake, and each time the component or its object is switched back on.</summary>
     protected virtual void OnEnable() { }
+
+    /// <summary>Once, at the next start point of the frame after Awake, before the first
+    /// FixedUpdate or Update; waits while the component is off.</summary>
     protected virtual void Start() { }
+
+    /// <summary>Once per rendered frame, after the fixed steps; <see cref="Time.deltaTime"/> is the
+    /// scaled frame time.</summary>
     protected virtual void Update() { }
+
+    /// <summary>Once per fixed step (zero or more a frame), before physics;
+    /// <see cref="Time.deltaTime"/> is <see cref="Time.fixedDeltaTime"/>.</summary>
     protected virtual void FixedUpdate() { }
+
+    /// <summary>Once per rendered frame, after every Update and the coroutines (cameras follow
+    /// here).</summary>
     protected virtual void LateUpdate() { }
+
+    /// <summary>When the component or its object is switched off, and before OnDestroy.</summary>
     protected virtual void OnDisable() { }
+
+    /// <summary>Once, when destruction takes effect (end of the frame), if Awake ran.</summary>
     protected virtual void OnDestroy() { }
 
     /// <summary>A trigger contact with <paramref name="other"/> started (once per contact).</summary>
@@ -63,17 +83,21 @@ public abstract class MonoBehaviour : Behaviour
         return EngineRuntime.Current.Coroutines.Start(routine, this);
     }
 
+    /// <summary>Stops <paramref name="routine"/> if this behaviour started it; it is not resumed
+    /// again.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();
     }
 
+    /// <summary>Stops every routine of this behaviour running <paramref name="routine"/>.</summary>
     public void StopCoroutine(IEnumerator routine)
     {
         foreach (Coroutine c in coroutines.ToArray())
             if (c.Routine == routine) c.Stop();
     }
 
+    /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllCoroutines()
     {
         foreach (Coroutine c in coroutines.ToArray()) c.Stop();

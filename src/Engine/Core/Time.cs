@@ -16,11 +16,14 @@ public static class Time
     /// <summary>Real seconds since the previous frame, capped like <see cref="deltaTime"/>.</summary>
     public static float unscaledDeltaTime { get; internal set; }
 
+    /// <summary><see cref="deltaTime"/> smoothed over the last frames (each frame moves it a fifth
+    /// of the way), in scaled seconds.</summary>
     public static float smoothDeltaTime { get; internal set; }
 
     /// <summary>Length of a fixed physics step, in scaled game seconds. Default 0.02.</summary>
     public static float fixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Real seconds one fixed step stands for at the current <see cref="timeScale"/>.</summary>
     public static float fixedUnscaledDeltaTime => scale > 0f ? fixedDeltaTime / scale : fixedDeltaTime;
 
     /// <summary>Largest frame time the loop will simulate in one frame; longer frames are cut to this.</summary>
@@ -36,12 +39,24 @@ public static class Time
     /// <summary>Scaled seconds since start-up; inside FixedUpdate, the time of the current fixed step.</summary>
     public static float time => inFixedStep ? fixedTimeNow : frameTime;
 
+    /// <summary>Scaled seconds at the last fixed step.</summary>
     public static float fixedTime => fixedTimeNow;
+
+    /// <summary>Real seconds since start-up, summed from capped frame times (pause and slow motion
+    /// do not touch it).</summary>
     public static float unscaledTime { get; internal set; }
+
+    /// <summary>Real seconds since start-up, summed from the host's uncapped frame times.</summary>
     public static float realtimeSinceStartup { get; internal set; }
+
+    /// <summary>Scaled seconds since the active scene was loaded.</summary>
     public static float timeSinceLevelLoad => frameTime - levelLoadTime;
     internal static float levelLoadTime;
+
+    /// <summary>Frames run since start-up; 1 during the first frame.</summary>
     public static int frameCount { get; internal set; }
+
+    /// <summary>True while FixedUpdate and the physics step run.</summary>
     public static bool inFixedTimeStep => inFixedStep;
 
     internal static void Reset()

@@ -2,6 +2,7 @@ using N = System.Numerics;
 
 namespace Crankset.Engine;
 
+/// <summary>The axes a translation or rotation is given in: the world's or the object's own.</summary>
 public enum Space { World, Self }
 
 /// <summary>Position, rotation and scale of an object, relative to its parent. World values are
@@ -29,12 +30,15 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
     internal Transform() { }
 
+    /// <summary>The parent transform; null at a scene root. Setting it is
+    /// <see cref="SetParent(Transform)"/> (the world pose stays).</summary>
     public Transform? parent
     {
         get => parentTransform;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost transform above this one (itself at a root).</summary>
     public Transform root
     {
         get
@@ -45,13 +49,20 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         }
     }
 
+    /// <summary>Number of direct children.</summary>
     public int childCount => children.Count;
+
+    /// <summary>Direct child <paramref name="index"/> (0..<see cref="childCount"/> − 1), in sibling
+    /// order.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Place among the parent's children (or the scene's roots), from 0.</summary>
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? SceneIndex();
 
     private int SceneIndex() => gameObject.scene?.roots.IndexOf(gameObject) ?? 0;
 
+    /// <summary>Moves the transform to place <paramref name="index"/> among its siblings (clamped;
+    /// nothing at a scene root); later siblings draw on top in the UI.</summary>
     public void SetSiblingIndex(int index)
     {
         List<Transform>? list = parentTransform?.children;
@@ -60,33 +71,44 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves the transform to the first place among its siblings (drawn first in the UI).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves the transform to the last place among its siblings (drawn last, on top, in
+    /// the UI).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Position relative to the parent, in the parent's axes and units (world units at a
+    /// root).</summary>
     public Vector3 localPosition
     {
         get => localPos;
         set { localPos = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation
     {
         get => localRot;
         set { localRot = value.normalized; MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent, per local axis; (1, 1, 1) by default.</summary>
     public Vector3 localScale
     {
         get => localScl;
         set { localScl = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="localRotation"/> as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 localEulerAngles
     {
         get => localRot.eulerAngles;
         set => localRotation = Quaternion.Euler(value);
     }
 
+    /// <summary>Position in world units. Reading it recomputes the parent chain only after a
+    /// change.</summary>
     public Vector3 position
     {
         get
@@ -97,6 +119,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in world axes.</summary>
     public Quaternion rotation
     {
         get
@@ -107,12 +130,15 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
+    /// <summary><see cref="rotation"/> as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 eulerAngles
     {
         get => rotation.eulerAngles;
         set => rotation = Quaternion.Euler(value);
     }
 
+    /// <summary>Scale in world axes, the product of the chain's scales (exact only without rotation
+    /// between them).</summary>
     public Vector3 lossyScale
     {
         get
@@ -123,18 +149,22 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         }
     }
 
+    /// <summary>The object's +z axis in world axes (unit length); setting it turns the object to
+    /// face that way.</summary>
     public Vector3 forward
     {
         get => rotation * Vector3.forward;
         set => rotation = Quaternion.LookRotation(value);
     }
 
+    /// <summary>The object's +y axis in world axes (unit length); setting it turns the object so.</summary>
     public Vector3 up
     {
         get => rotation * Vector3.up;
         set => rotation = Quaternion.FromToRotation(Vector3.up, value);
     }
 
+    /// <summary>The object's +x axis in world axes (unit length); setting it turns the object so.</summary>
     public Vector3 right
     {
         get => rotation * Vector3.right;
@@ -155,12 +185,14 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         }
     }
 
+    /// <summary>Sets <see cref="position"/> and <see cref="rotation"/> in one change.</summary>
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
         position = pos;
         rotation = rot;
     }
 
+    /// <summary>Sets <see cref="localPosition"/> and <see cref="localRotation"/> in one change.</summary>
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
         localPos = pos;
@@ -168,31 +200,46 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         MarkDirty();
     }
 
+    /// <summary>A point in this object's local space, in world space (scale, rotation and position
+    /// applied).</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), localToWorld));
+
+    /// <summary>As <see cref="TransformPoint(Vector3)"/>.</summary>
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+
+    /// <summary>A direction in local axes, in world axes: rotation only, length kept.</summary>
     public Vector3 TransformDirection(Vector3 d) => rotation * d;
+
+    /// <summary>A vector in local axes, in world axes: rotation and scale, no position.</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.FromNumerics(N.Vector3.TransformNormal(v.ToNumerics(), localToWorld));
 
+    /// <summary>A world point in this object's local space (the inverse of
+    /// <see cref="TransformPoint(Vector3)"/>).</summary>
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         N.Matrix4x4.Invert(localToWorld, out N.Matrix4x4 inv);
         return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), inv));
     }
 
+    /// <summary>A world direction in local axes: rotation only, length kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
 
+    /// <summary>A world vector in local axes: rotation and scale, no position.</summary>
     public Vector3 InverseTransformVector(Vector3 v)
     {
         N.Matrix4x4.Invert(localToWorld, out N.Matrix4x4 inv);
         return Vector3.FromNumerics(N.Vector3.TransformNormal(v.ToNumerics(), inv));
     }
 
+    /// <summary>Moves by <paramref name="translation"/> world units, along the object's own axes by
+    /// default.</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self)
     {
         if (relativeTo == Space.Self) position += TransformDirection(translation);
         else position += translation;
     }
 
+    /// <summary>As <see cref="Translate(Vector3, Space)"/>.</summary>
     public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
 
     /// <summary>Rotates by Euler angles in degrees (z, then x, then y), about the object's own axes by default.</summary>
@@ -203,14 +250,19 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         else rotation = q * rotation;
     }
 
+    /// <summary>As <see cref="Rotate(Vector3, Space)"/>.</summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
+    /// <summary>Rotates by <paramref name="angle"/> degrees about <paramref name="axis"/>, in the
+    /// object's own axes by default.</summary>
     public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
     {
         if (relativeTo == Space.Self) localRotation = localRot * Quaternion.AngleAxis(angle, axis);
         else rotation = Quaternion.AngleAxis(angle, axis) * rotation;
     }
 
+    /// <summary>Rotates by <paramref name="angle"/> degrees about the world axis
+    /// <paramref name="axis"/> through <paramref name="point"/>, moving the position with it.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float angle)
     {
         Quaternion q = Quaternion.AngleAxis(angle, axis);
@@ -218,8 +270,15 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         rotation = q * rotation;
     }
 
+    /// <summary>Turns the object so that +z points at <paramref name="worldPosition"/>, with +y
+    /// toward world up.</summary>
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.up);
+
+    /// <summary>Turns the object so that +z points at <paramref name="worldPosition"/>, with +y
+    /// toward <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 worldPosition, Vector3 worldUp) => rotation = Quaternion.LookRotation(worldPosition - position, worldUp);
+
+    /// <summary>Turns the object so that +z points at <paramref name="target"/>'s position.</summary>
     public void LookAt(Transform target) => LookAt(target.position);
 
     /// <summary>Finds a descendant by path "a/b/c": each segment names a direct child (inactive ones too).</summary>
@@ -249,6 +308,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         return current;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its parents.</summary>
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.parentTransform)
@@ -269,6 +329,8 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         children.Clear();
     }
 
+    /// <summary>Moves this object under <paramref name="newParent"/> (null for a scene root),
+    /// keeping its world pose.</summary>
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
     /// <summary>Moves this object under <paramref name="newParent"/> (null for a scene root). With
@@ -387,5 +449,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         MarkDirty();
     }
 
+    /// <summary>The direct children, in order, as a copy (changing the children while iterating is
+    /// safe). Allocates.</summary>
     public System.Collections.IEnumerator GetEnumerator() => children.ToArray().GetEnumerator();
 }
