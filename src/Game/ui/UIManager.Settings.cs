@@ -154,6 +154,7 @@ public sealed partial class UIManager
         else if (Showing(SettingsPanel)) LoadStartPanel();
         else if (Showing(LevelPanel)) CloseLevelPanel();
         else if (Showing(AchievementsPanel)) Close();
+        else if (Showing(BikeSelector) || Showing(CharacterSelector)) LoadStartPanel();
         else if (Showing(StartPanel)) ShowQuitPanel();
     }
 

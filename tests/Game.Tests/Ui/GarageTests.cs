@@ -122,7 +122,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Switching_screens_starts_each_at_its_first_item_with_the_light_off_until_back_at_the_menu()
+    public void Switching_screens_starts_each_at_its_first_item_with_the_light_off_until_Escape_goes_back_to_the_menu()
     {
         using var game = OpenGarage(coins: 100);
         GameObject light = Ui.DirectionalLight!;
@@ -142,8 +142,12 @@ public sealed class GarageTests
         Assert.Equal(Vector3.zero, Bikes.ItemHolder.position);
         Assert.False(light.activeSelf);
 
-        Ui.LoadStartPanel();
+        InputSystem.InjectKeyDown(KeyCode.Escape);
         game.Run(1f / 60f);
+        InputSystem.InjectKeyUp(KeyCode.Escape);
+        game.Run(1f / 60f);
+        Assert.True(Ui.StartPanel!.activeSelf);
+        Assert.False(Ui.BikeSelector.activeSelf);
         Assert.True(light.activeSelf);
         Assert.True(Ui.TouchControlsRig!.activeSelf);
     }
