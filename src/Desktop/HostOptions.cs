@@ -27,6 +27,7 @@ public sealed class HostOptions
           --start endless       press the start menu's endless button once the game is up
           --start classic N     open the level list and start classic level N (1 to 20) once the
                                 game is up
+          --start garage        open the garage (the bike and rider screens) once the game is up
           --autopilot           a built-in rider plays for real (pedals, flips, lands, revives or
                                 restarts; on classic levels it presses next at each finish);
                                 progress is saved as for a player
@@ -60,6 +61,9 @@ public sealed class HostOptions
     public bool Verbose { get; private set; }
     public bool StartEndless { get; private set; }
 
+    /// <summary>--start garage: open the garage once the game is up.</summary>
+    public bool StartGarage { get; private set; }
+
     /// <summary>The classic level to start (1-based, as the player sees it), or null.</summary>
     public int? StartClassicLevel { get; private set; }
     public AdSettings Ads { get; private set; } = AdSettings.Default;
@@ -80,7 +84,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -118,8 +122,9 @@ public sealed class HostOptions
                 case "--start":
                     string mode = Value(args, ref i);
                     if (mode == "endless") o.StartEndless = true;
+                    else if (mode == "garage") o.StartGarage = true;
                     else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount, "--start classic");
-                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N)");
+                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage)");
                     break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }

@@ -49,6 +49,7 @@ public sealed class GameSession : IDisposable
         inputScript = options.InputScript;
         pressEndless = options.StartEndless || options.Autopilot;
         startClassicLevel = options.StartClassicLevel;
+        openGarage = options.StartGarage;
         Reachability = new LocalReachability(Runtime)
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
@@ -110,6 +111,7 @@ public sealed class GameSession : IDisposable
     private readonly InputScript? inputScript;
     private readonly bool pressEndless;
     private readonly int? startClassicLevel;
+    private readonly bool openGarage;
     private double gameStartedAt;
 
     /// <summary>The first time "Game" is up: the input script and the endless button start from here.</summary>
@@ -121,6 +123,7 @@ public sealed class GameSession : IDisposable
         if (inputScript is not null) InputPlayer = InputScriptPlayer.Install(Runtime, inputScript);
         if (startClassicLevel is int level) Scheduler.Run(StartClassicOnceStarted(level));
         else if (pressEndless) Scheduler.Run(PressEndlessOnceStarted());
+        else if (openGarage) Scheduler.Run(OpenGarageOnceStarted());
     }
     public ContentLibrary Content { get; }
     public string DataDirectory { get; }
@@ -140,6 +143,14 @@ public sealed class GameSession : IDisposable
         UIManager.instance?.StartEndless();
     }
 
+    /// <summary>The start menu's garage button, pressed after the start-up sequence has run.</summary>
+    private static System.Collections.IEnumerator OpenGarageOnceStarted()
+    {
+        yield return null;
+        yield return null;
+        UIManager.instance?.SelectionPanel();
+    }
+
     /// <summary>Opens the level list and starts classic level <paramref name="level"/> (1-based) as its
     /// button would, after the start-up sequence has run.</summary>
     private static System.Collections.IEnumerator StartClassicOnceStarted(int level)
@@ -152,11 +163,15 @@ public sealed class GameSession : IDisposable
         ui.startlevel(level - 1);
     }
 
-    /// <summary>How the run stands for reports: "menu" while the start menu shows, else the ride's outcome.</summary>
+    /// <summary>How the run stands for reports: "menu" while the start menu shows, "garage" while a
+    /// selection screen shows, else the ride's outcome.</summary>
     public static string Outcome()
     {
-        GameObject? menu = UIManager.instance?.StartPanel;
-        return menu is not null && menu.activeInHierarchy ? "menu" : RideStats.outcome;
+        UIManager? ui = UIManager.instance;
+        if (ui?.StartPanel is GameObject menu && menu.activeInHierarchy) return "menu";
+        if (ui?.BikeSelector is GameObject bikes && bikes.activeInHierarchy) return "garage";
+        if (ui?.CharacterSelector is GameObject riders && riders.activeInHierarchy) return "garage";
+        return RideStats.outcome;
     }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>

@@ -24,6 +24,9 @@ public sealed class GameSessionOptions
     /// <summary>Presses the start menu's endless button once the scene is up (--start endless).</summary>
     public bool StartEndless { get; init; }
 
+    /// <summary>Presses the start menu's garage button once the scene is up (--start garage).</summary>
+    public bool StartGarage { get; init; }
+
     /// <summary>Opens the level list and starts this classic level (1-based) once the scene is up
     /// (--start classic N); null starts none.</summary>
     public int? StartClassicLevel { get; init; }

@@ -73,6 +73,8 @@ public sealed class HostOptionsTests
         Assert.Equal(20, classic.StartClassicLevel);
         Assert.False(classic.StartEndless);
         Assert.Null(HostOptions.Parse([]).ToSessionOptions().StartClassicLevel);
+        Assert.True(HostOptions.Parse(["--start", "garage"]).ToSessionOptions().StartGarage);
+        Assert.False(classic.StartGarage);
     }
 
     [Fact]
@@ -87,7 +89,7 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("--start: 'classic0' is not a mode (endless, classic N)", "--start", "classic0")]
+    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage)", "--start", "classic0")]
     [InlineData("--start classic: '0' is not a whole number from 1 to 20", "--start", "classic", "0")]
     [InlineData("--start classic: '21' is not a whole number from 1 to 20", "--start", "classic", "21")]
     [InlineData("--start classic needs a value", "--start", "classic")]

@@ -213,6 +213,19 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void Start_garage_opens_the_bike_screen_and_the_report_says_garage()
+    {
+        using var data = new TempDirectory();
+        Screen.SetSize(1920, 1080);
+        using var session = new Crankset.Packages.Hosting.GameSession(new Crankset.Packages.Hosting.GameSessionOptions { DataDir = data.Path, StartGarage = true });
+        for (int i = 0; i < 30; i++) session.Tick(1f / 60f);
+        Assert.True(Ui.BikeSelector!.activeSelf);
+        Assert.Equal("garage", Crankset.Packages.Hosting.GameSession.Outcome());
+        Ui.LoadStartPanel();
+        Assert.Equal("menu", Crankset.Packages.Hosting.GameSession.Outcome());
+    }
+
+    [Fact]
     public void A_click_script_opens_the_garage_buys_the_second_bike_and_the_next_ride_rides_it()
     {
         using var data = new TempDirectory();
