@@ -113,11 +113,14 @@ def screen(root, title, other):
                 rect((0, 0), (0.5, 0.5), (0, 0), (0, 0), (1, 1))], "children": controls}, info, select]}
 
 
-def preview_rig():
+def preview_rig(celebration=False):
     camera = {"name": "PreviewCamera", "position": [RADIUS + 4.7, 1.55, 0], "rotation": [12, -90, 0],
               "components": [{"type": "Camera", "fields": {
                   "fieldOfView": 40, "nearClipPlane": 0.3, "farClipPlane": 60, "depth": 1,
                   "clearFlags": "SolidColor", "backgroundColor": "#1C2A3A", "cullingMask": 32}}]}
+    if celebration:
+        # The achievements clone the camera's first child to celebrate a bicycle unlocked here.
+        camera["children"] = [{"name": "Celebration", "template": "AchievementCelebration", "active": False}]
     light = {"name": "PreviewLight", "rotation": [38, -120, 0], "components": [
         {"type": "Light", "fields": {"type": "Directional", "color": "#FFF1DC", "intensity": 1.0}}]}
     table = {"name": "Turntable", "layer": UI_LAYER, "position": [0, -0.47, 0], "scale": [2 * RADIUS + 3.2, 0.04, 2 * RADIUS + 3.2],
@@ -132,7 +135,7 @@ def preview_rig():
     return [camera, light, table, backdrop]
 
 
-def selector(root, title, other, key, items, values, names):
+def selector(root, title, other, key, items, values, names, celebration=False):
     return {"objects": [{
         "name": root, "active": False,
         "components": [
@@ -143,14 +146,14 @@ def selector(root, title, other, key, items, values, names):
                 "priceText": {"ref": root + "/Screen/ItemInfo/LockBadge/Price"}}},
             {"type": "UIManagerRelay"}],
         "children": [{"name": "ItemHolder", "layer": UI_LAYER, "children": items},
-                     screen(root, title, other)] + preview_rig()}]}
+                     screen(root, title, other)] + preview_rig(celebration)}]}
 
 
 def bike_selector():
     items = [{"name": b["name"], "layer": UI_LAYER, "components": [
         {"type": "RosterPreview", "fields": {"template": {"template": b["name"]}}}]} for b in BIKES]
     return selector("BikeSelector", "GARAGE", "RIDERS", "BikeSelectorData", items,
-                    [b["price"] for b in BIKES], [b["title"] for b in BIKES])
+                    [b["price"] for b in BIKES], [b["title"] for b in BIKES], celebration=True)
 
 
 def character_selector():
