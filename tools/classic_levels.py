@@ -282,7 +282,7 @@ def levels():
     l = Level(1, "First Ride", "Meadow", "pedalling and one jump")
     l.run(80, coins=4).rollers([0.6, 0.8], between=20).run(60).kicker(gap=4, drop=1.0, lip=12)
     l.run(70, coins=4).energy(l.here() - 20).rollers([0.8, 1.0], between=20).run(60, coins=4)
-    l.kicker(gap=4.5, drop=1.0, lip=12).run(60, coins=3).finish()
+    l.rollers([1.0, 1.2], between=20).run(60, coins=3).finish()
     out.append(l)
 
     # 2: rollers that grow.
