@@ -32,6 +32,8 @@ public sealed class InputSystem : EngineSystem
     private bool anyHeld;
     private bool anyDown;
 
+    /// <summary>An input system reading <paramref name="backend"/> (none: injected events only).
+    /// Hosts use <see cref="Install"/>.</summary>
     public InputSystem(IInputBackend? backend = null)
     {
         this.backend = backend;
@@ -48,8 +50,13 @@ public sealed class InputSystem : EngineSystem
     /// <summary>The mouse position, in screen pixels (origin bottom-left).</summary>
     public Vector2 mousePosition { get; private set; }
 
+    /// <summary>Wheel movement this frame, in notches (y up is away from the user).</summary>
     public Vector2 mouseScrollDelta { get; private set; }
+
+    /// <summary>True when the backend reports a mouse.</summary>
     public bool mousePresent { get; private set; }
+
+    /// <summary>True when the backend reports a gamepad.</summary>
     public bool gamepadConnected { get; private set; }
 
     /// <summary>The input system of <paramref name="runtime"/>, added without a backend if it has none.</summary>
@@ -92,16 +99,23 @@ public sealed class InputSystem : EngineSystem
 
     // ----- injection (tests and input scripts); applied at the start of the next frame -----
 
+    /// <summary>Queues a key press, applied at the start of the next frame as if typed.</summary>
     public static void InjectKeyDown(KeyCode key) => Current.Enqueue(InjectedInputQueue.Kind.KeyDown, key, 0, default);
+
+    /// <summary>Queues a key release, applied at the start of the next frame.</summary>
     public static void InjectKeyUp(KeyCode key) => Current.Enqueue(InjectedInputQueue.Kind.KeyUp, key, 0, default);
 
     /// <summary>A finger or pointer <paramref name="pointerId"/> (0 and up) touches at <paramref name="position"/> (screen pixels).</summary>
     public static void InjectPointerDown(Vector2 position, int pointerId = 0)
         => Current.Enqueue(InjectedInputQueue.Kind.PointerDown, KeyCode.None, CheckId(pointerId), position);
 
+    /// <summary>Queues a move of pointer <paramref name="pointerId"/> to
+    /// <paramref name="position"/> (screen pixels).</summary>
     public static void InjectPointerMove(Vector2 position, int pointerId = 0)
         => Current.Enqueue(InjectedInputQueue.Kind.PointerMove, KeyCode.None, CheckId(pointerId), position);
 
+    /// <summary>Queues the lifting of pointer <paramref name="pointerId"/> at
+    /// <paramref name="position"/> (screen pixels).</summary>
     public static void InjectPointerUp(Vector2 position, int pointerId = 0)
         => Current.Enqueue(InjectedInputQueue.Kind.PointerUp, KeyCode.None, CheckId(pointerId), position);
 
@@ -128,10 +142,19 @@ public sealed class InputSystem : EngineSystem
 
     // ----- queries -----
 
+    /// <summary>True while <paramref name="key"/> is held (device or injected).</summary>
     public bool GetKey(KeyCode key) => InRange(key) && held[(int)key];
+
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(KeyCode key) => InRange(key) && down[(int)key];
+
+    /// <summary>True in the frame <paramref name="key"/> came up.</summary>
     public bool GetKeyUp(KeyCode key) => InRange(key) && up[(int)key];
+
+    /// <summary>True while any key is held.</summary>
     public bool anyKey => anyHeld;
+
+    /// <summary>True in a frame in which any key went down.</summary>
     public bool anyKeyDown => anyDown;
 
     /// <summary>The axis called <paramref name="name"/>; throws when there is none.</summary>
@@ -142,6 +165,7 @@ public sealed class InputSystem : EngineSystem
         throw new ArgumentException($"Input axis '{name}' is not set up.", nameof(name));
     }
 
+    /// <summary>Adds <paramref name="axis"/>, replacing an axis of the same name.</summary>
     public void AddAxis(InputAxis axis)
     {
         for (int i = 0; i < axes.Count; i++)
@@ -153,6 +177,8 @@ public sealed class InputSystem : EngineSystem
         axes.Add(axis);
     }
 
+    /// <summary>Pointers seen this frame: the mouse, touches, injected pointers, and those lifted
+    /// this frame.</summary>
     public int pointerCountThisFrame => pointerCount;
 
     /// <summary>Pointer <paramref name="index"/> of this frame (0 ≤ index &lt; <see cref="pointerCountThisFrame"/>).</summary>
@@ -162,8 +188,12 @@ public sealed class InputSystem : EngineSystem
         return ref pointers[index];
     }
 
+    /// <summary>Touches this frame: fingers and injected pointers held or lifted this frame, not
+    /// the mouse.</summary>
     public int touchCount => touchTotal;
 
+    /// <summary>Touch <paramref name="index"/> of this frame (0 ≤ index &lt;
+    /// <see cref="touchCount"/>).</summary>
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)touchTotal) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
