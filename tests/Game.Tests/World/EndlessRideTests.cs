@@ -56,6 +56,31 @@ public sealed class EndlessRideTests
         Assert.False(rider.Bike.crashed);
     }
 
+    [Theory]
+    [InlineData("Track_BigJump")]
+    [InlineData("Track_Gap")]
+    public void A_boost_sits_just_before_a_jump_so_its_slow_motion_lasts_seconds(string piece)
+    {
+        using var rider = new TrackRider(piece);
+        int slowFrames = 0;
+        bool boosted = false;
+        rider.Ride(60f, () =>
+        {
+            if (bicycle_code.speedBoost)
+            {
+                boosted = true;
+                slowFrames++;
+            }
+            return boosted && !bicycle_code.speedBoost;
+        });
+        Assert.True(boosted, "the boost was not taken");
+        Assert.False(bicycle_code.speedBoost);
+        // Frames are real time at 60 a second: the slow motion ended at the landing after the jump.
+        Assert.InRange(slowFrames / 60f, 0.5f, 8f);
+        rider.Ride(3f);
+        Assert.False(rider.Bike.crashed);
+    }
+
     [Fact]
     public void Held_forward_rides_through_the_loop_with_the_loop_boost_and_out_the_far_side()
     {
