@@ -76,7 +76,10 @@ public sealed class GameLog : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path!)!);
             Rotate(path!);
-            file = new StreamWriter(new FileStream(path!, FileMode.Create, FileAccess.Write, FileShare.Read));
+            // Whatever is left at the name (a link included) is removed, never written through; the new
+            // log is the user's only, like the rest of the data folder.
+            if (RegularFiles.Kind(path!) is not FileKind.Missing and not FileKind.Directory) File.Delete(path!);
+            file = new StreamWriter(RegularFiles.CreateExclusive(path!));
             written = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

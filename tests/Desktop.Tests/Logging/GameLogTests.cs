@@ -34,6 +34,21 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_log_is_the_users_only_and_a_link_at_its_name_is_not_written_through()
+    {
+        Directory.CreateDirectory(dir);
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        // Rotation moves the link aside; a link planted again at the name after that is removed too.
+        File.CreateSymbolicLink(LogPath(), victim);
+        using (GameLog.Start(dir, verbose: false, new StringWriter())) Debug.Log("a line");
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(LogPath()).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LogPath()));
+    }
+
+    [Fact]
     public void Each_start_rotates_the_files_and_keeps_the_last_three()
     {
         for (int run = 1; run <= 4; run++)
