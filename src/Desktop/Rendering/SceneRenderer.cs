@@ -14,9 +14,11 @@ namespace Crankset.Desktop.Rendering;
 /// <summary>The 3D pass: every enabled camera in ascending depth clears to its background colour
 /// and draws the visible mesh renderers (opaque ones first, see-through ones after, far to near),
 /// then sprites and particles, lit by the first directional light and fogged per
-/// <see cref="RenderSettings"/>. Below quality scale 1, or when a level asks for antialiasing the
-/// window was not started with, the pass draws into an off-screen target (smaller, or twice the
-/// size to supersample) and scales it onto the window. Allocates nothing per frame once warm.
+/// <see cref="RenderSettings"/>; the main camera's sky is a gradient derived from its background
+/// colour (see <see cref="SkyPalette"/>). Below quality scale 1, or when a level asks for
+/// antialiasing the window was not granted, the pass draws into an off-screen target (smaller, or
+/// twice the size to supersample) and scales it onto the window; without multisampling a pass at
+/// the window's size or below goes through the <see cref="EdgeFilter"/>. Allocates nothing per frame once warm.
 /// Call order: construct after the window exists; <see cref="Draw"/> between BeginDrawing and the
 /// UI; <see cref="Dispose"/> before the window closes.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -26,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneShader shader;
     private readonly GpuMeshes meshes = new();
     private readonly BillboardBatch billboards = new();
+    private readonly EdgeFilter edges = new();
     private readonly bool windowHasMultisampling;
     private RlMaterial material;
     private readonly List<Camera> cameraOrder = new();
@@ -70,7 +73,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         float scale = CurrentScale;
-        bool offscreen = MathF.Abs(scale - 1f) > 1e-3f;
+        // Without multisampling, a pass drawn at or below the window's size goes through the edge filter.
+        bool filter = !windowHasMultisampling && scale <= 1f + 1e-3f && edges.Valid;
+        bool offscreen = filter || MathF.Abs(scale - 1f) > 1e-3f;
         int fbWidth = width, fbHeight = height;
         if (offscreen)
         {
@@ -85,7 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.EndTextureMode();
             var source = new Rectangle(0, 0, fbWidth, -fbHeight);
+            if (filter) edges.Begin(fbWidth, fbHeight);
             Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+            if (filter) edges.End();
         }
         meshes.EndFrame();
     }
@@ -153,6 +160,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (camera.clearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) return;
         RlColor sky = ToRl(camera.backgroundColor, opaque: true);
+        if (!partial && camera.gameObject.tag == MainCameraTag)
+        {
+            DrawSky(Rgb(camera.backgroundColor), w, h);
+            return;
+        }
         if (!partial)
         {
             Raylib.ClearBackground(sky);
@@ -166,6 +178,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    private const string MainCameraTag = "MainCamera";
+
+    // The main camera's sky: a gradient from a deeper zenith to a pale horizon, derived from the
+    // level's background colour; below the horizon (hidden by the ground) it stays the horizon colour.
+    private static void DrawSky(Vector3 level, int w, int h)
+    {
+        RlColor zenith = ToRl(SkyPalette.Zenith(level)), middle = ToRl(SkyPalette.Middle(level)), horizon = ToRl(SkyPalette.Horizon(level));
+        Raylib.ClearBackground(horizon);
+        int mid = (int)(h * SkyPalette.HorizonAt * 0.5f), low = (int)(h * SkyPalette.HorizonAt);
+        Raylib.DrawRectangleGradientV(0, 0, w, mid, zenith, middle);
+        Raylib.DrawRectangleGradientV(0, mid, w, low - mid, middle, horizon);
+    }
+
+    private static RlColor ToRl(Vector3 c) => new(GpuMeshes.ToByte(c.X), GpuMeshes.ToByte(c.Y), GpuMeshes.ToByte(c.Z), (byte)255);
+
     private void SetLighting(Vector3 eyeGl)
     {
         Light? light = Light.mainDirectional;
@@ -173,7 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 lightColor = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
         int mode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
         var fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
-        shader.SetFrame(lightDir, lightColor, Rgb(RenderSettings.ambientLight), eyeGl, Rgb(RenderSettings.fogColor), fog);
+        shader.SetFrame(lightDir, lightColor, Rgb(RenderSettings.ambientLight), eyeGl, SkyPalette.Horizon(Rgb(RenderSettings.fogColor)), fog);
     }
 
     private void DrawMeshes(Camera camera, int segments, Vector3 eyeGl)
@@ -218,6 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         meshes.Dispose();
+        edges.Dispose();
         // The material's maps are raylib's; its shader is ours and goes with the shader.
         Raylib.MemFree(material.Maps);
         shader.Dispose();

@@ -34,10 +34,9 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs until it should close, closes it; returns the exit code.</summary>
     public int Run()
     {
-        QualityLevel start = QualitySettings.GetLevel(options.StartQualityLevel);
-        bool multisample = start.antiAliasing > 0;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        // Every quality level gets smooth edges: multisampling when the driver grants it (asked for
+        // before the window opens), the renderer's edge filter when it does not.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         NativeLogs.Install();
         Raylib.SetConfigFlags(flags);
         // The window library crashes the process when it cannot reach a display, so ask first.
@@ -59,7 +58,9 @@ public sealed class WindowHost
         Action? previousQuit = Application.QuitHandler;
         Application.QuitHandler = () => quitRequested = true;
 
-        var renderer = new SceneRenderer(multisample) { TextureLookup = hooks.SpriteTexture };
+        int samples = GlSamples.OfWindow();
+        Debug.Log(samples > 1 ? $"Window multisampling: {samples} samples" : "Window multisampling not granted; the edge filter smooths edges");
+        var renderer = new SceneRenderer(samples > 1) { TextureLookup = hooks.SpriteTexture };
         hooks.WindowCreated?.Invoke(runtime);
         bool focused = Raylib.IsWindowFocused();
         Application.NotifyFocus(focused);

@@ -8,8 +8,8 @@ namespace Crankset.Desktop.Tests.Window;
 /// ground and track below; on a first start, the privacy notice over the dimmed game.</summary>
 public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
 {
-    // The "Game" scene's sky: Aqua, (0, 201, 254).
-    private static readonly (int r, int g, int b) Sky = (0, 201, 254);
+    // The "Game" scene's level colour, Aqua (0, 201, 254), drawn as a gradient.
+    private static readonly System.Numerics.Vector3 Aqua = new(0f, 201f / 255f, 254f / 255f);
 
     private readonly XServer x;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "crankset-window-" + Guid.NewGuid().ToString("N"));
@@ -117,7 +117,8 @@ public sealed class GameWindowTests : IClassFixture<XServer>, IDisposable
                 int px = gx * (w - 1) / 63, py = gy * (h - 1) / 39;
                 Color c = Raylib.GetImageColor(image, px, py);
                 colours.Add(c.R << 16 | c.G << 8 | c.B);
-                bool sky = Near(c, Sky, 10);
+                System.Numerics.Vector3 expected = Crankset.Desktop.Rendering.SkyPalette.At(Aqua, (float)py / h) * 255f;
+                bool sky = Near(c, ((int)expected.X, (int)expected.Y, (int)expected.Z), 10);
                 // Rows from the top: y grows downwards in the image.
                 if (py < h / 10) { samplesOnTop++; if (sky) skyOnTop++; }
                 if (py > h * 6 / 10) { samplesBelow++; if (sky) skyBelow++; }
