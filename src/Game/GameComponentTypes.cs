@@ -15,6 +15,8 @@ public static class GameComponentTypes
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();
+        registry.Register<GroundShadow>();
+        registry.Register<GateArch>();
         registry.Register<BikePlayerManager>();
         registry.Register<RosterPreview>();
         registry.Register<PreviewRiderPose>();

@@ -93,6 +93,37 @@ def dress_wheel(wheel, spec):
                                           (t * 6.6 * 1.7, 0.22, 0.28), spec.get("tyre"), (math.degrees(a), 0, 0)))
 
 
+def detail_wheel(wheel, knobs):
+    """Hub shell, tread blocks: parts every bicycle's wheels share. Running it again replaces them."""
+    wheel["children"] = [c for c in wheel["children"] if c["name"] not in ("Hub", "HubCap") and not c["name"].startswith("Tread")]
+    # The wheel object itself is a small sphere the bicycle tints while it drives; the hub shell
+    # covers it, so the tint is never seen as a coloured blob.
+    wheel["children"].append(part("Hub", "Cylinder", (0, 0, 0), (1.35, 0.8, 1.35), "#C9CED4", (0, 0, 90)))
+    wheel["children"].append(part("HubCap", "Cylinder", (0, 0, 0), (0.7, 1.0, 0.7), "#5A6068", (0, 0, 90)))
+    if knobs:
+        return
+    t = next(c for c in wheel["children"] if c["name"] == "Tyre")["components"][0]["fields"].get("torusTube", 0.09)
+    r = 0.5 * 6.6 * 0.985
+    for i in range(18):
+        a = 2 * math.pi * i / 18
+        wheel["children"].append(part("Tread%d" % i, "Cube", (0, r * math.cos(a), r * math.sin(a)),
+                                      (t * 6.6 * 1.45, 0.1, 0.26), "#2A2B2E", (math.degrees(a), 0, 0)))
+
+
+def detail_drivetrain(frame, colour="#3A3D42"):
+    """The chain from the chainring to a rear cog, on the side the camera sees. Running it again replaces them."""
+    frame["children"] = [c for c in frame["children"] if c["name"] not in ("RearCog", "ChainTop", "ChainBottom", "ChainringSpider")]
+    ring = child(frame, "Chainring")
+    ring["position"][0] = 0.05
+    x, ring_r, cog_r = 0.05, 0.105, 0.045
+    bb_y, bb_z = BOTTOM_BRACKET
+    ax_y, ax_z = REAR_AXLE
+    frame["children"].append(part("ChainringSpider", "Cylinder", (x, bb_y, bb_z), (0.09, 0.012, 0.09), "#7D848C", (0, 0, 90)))
+    frame["children"].append(part("RearCog", "Torus", (x, ax_y, ax_z), (0.09, 0.09, 0.09), "#7D848C", (0, 0, 90), 0.12))
+    frame["children"].append(tube("ChainTop", (bb_y + ring_r, bb_z), (ax_y + cog_r, ax_z), 0.016, colour, x))
+    frame["children"].append(tube("ChainBottom", (bb_y - ring_r, bb_z), (ax_y - cog_r, ax_z), 0.016, colour, x))
+
+
 def dress_frame(frame, spec):
     k = spec.get("tube", 1.0)
     for name in FRAME_TUBES:
@@ -198,7 +229,11 @@ def tune(bike, spec):
 def dress(base_bike, spec):
     """A new bicycle object from Bike1's object (riders already removed)."""
     bike = copy.deepcopy(base_bike)
+    knobs = "knobs" in spec.get("extras", [])
+    detail_drivetrain(child(bike, "Frame"))
     if spec["name"] == "Bike1":
+        detail_wheel(child(child(bike, "coll_rear_wheel"), "RearWheel"), knobs)
+        detail_wheel(child(child(bike, "coll_front_wheel"), "FrontWheel"), knobs)
         return bike
     frame = child(bike, "Frame")
     rear = child(child(bike, "coll_rear_wheel"), "RearWheel")
@@ -210,6 +245,8 @@ def dress(base_bike, spec):
         set_colour(child(fork, leg), spec.get("metal"))
     dress_wheel(rear, spec)
     dress_wheel(front, spec)
+    detail_wheel(rear, knobs)
+    detail_wheel(front, knobs)
     extras(bike, frame, fork, spec)
     tune(bike, spec)
     return bike

@@ -6,4 +6,5 @@ namespace Crankset.Engine;
 /// start-up; until the next start the host supersamples instead.</param>
 /// <param name="renderScale">3D resolution as a fraction of the window's (UI is always sharp).</param>
 /// <param name="meshSegments">Steps around round primitives (wheels, tyres, spheres).</param>
-public sealed record QualityLevel(string name, int antiAliasing, float renderScale, int meshSegments);
+/// <param name="shadows">Whether the game lays soft contact shadows under what moves.</param>
+public sealed record QualityLevel(string name, int antiAliasing, float renderScale, int meshSegments, bool shadows = false);

@@ -9,9 +9,9 @@ public static class QualitySettings
         new("Fastest", 0, 0.5f, 8),
         new("Fast", 0, 0.75f, 12),
         new("Simple", 0, 1f, 20),
-        new("Good", 2, 1f, 28),
-        new("Beautiful", 4, 1f, 36),
-        new("HD", 4, 1f, 48),
+        new("Good", 2, 1f, 28, shadows: true),
+        new("Beautiful", 4, 1f, 36, shadows: true),
+        new("HD", 4, 1f, 48, shadows: true),
     ];
 
     private static int level = DefaultLevel;
