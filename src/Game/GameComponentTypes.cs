@@ -17,6 +17,7 @@ public static class GameComponentTypes
         registry.Register<CameraFollow>();
         registry.Register<GroundShadow>();
         registry.Register<GateArch>();
+        registry.Register<RideEffects>();
         registry.Register<BikePlayerManager>();
         registry.Register<RosterPreview>();
         registry.Register<PreviewRiderPose>();

@@ -6,7 +6,8 @@ import copy
 EXTRA = "Extra_"
 
 ROLES = {
-    "skin": ["NeckShape", "HeadShape", "LeftForeArmShape", "LeftHandShape", "RightForeArmShape", "RightHandShape"],
+    "skin": ["NeckShape", "HeadShape", "LeftForeArmShape", "RightForeArmShape"],
+    "gloves": ["LeftHandShape", "RightHandShape"],
     "shirt": ["TorsoShape", "LeftArmShape", "RightArmShape"],
     "trousers": ["PelvisShape", "LeftUpLegShape", "LeftLegShape", "RightUpLegShape", "RightLegShape"],
     "shoes": ["LeftFootShape", "RightFootShape"],
@@ -28,13 +29,16 @@ def head_parts(spec):
             parts.append(("Ponytail", "Capsule", (0, 0.1, -0.15), (0.075, 0.1, 0.075), spec["hair"], (-35, 0, 0)))
         elif extra == "helmet":
             parts.append(("Helmet", "Sphere", (0, 0.19, -0.01), (0.265, 0.2, 0.285), spec["helmet"], (0, 0, 0)))
-            parts.append(("HelmetStripe", "Sphere", (0, 0.2, -0.01), (0.06, 0.205, 0.29), spec["shirt"], (0, 0, 0)))
+            parts.append(("HelmetStripe", "Sphere", (0, 0.2, -0.01), (0.06, 0.205, 0.29), spec.get("stripe", spec.get("shirt")), (0, 0, 0)))
+            parts.append(("HelmetStrap", "Cube", (0, 0.05, 0.02), (0.205, 0.012, 0.012), "#1B1B1B", (0, 0, 0)))
         elif extra == "full_helmet":
             parts.append(("Helmet", "Sphere", (0, 0.125, 0.0), (0.29, 0.31, 0.3), spec["helmet"], (0, 0, 0)))
             parts.append(("Visor", "Cube", (0, 0.13, 0.125), (0.2, 0.075, 0.07), spec["visor"], (0, 0, 0)))
             parts.append(("ChinGuard", "Cube", (0, 0.02, 0.12), (0.16, 0.05, 0.06), spec["helmet"], (0, 0, 0)))
         elif extra == "bun":
-            parts.append(("Bun", "Sphere", (0, 0.27, -0.07), (0.12, 0.12, 0.12), spec["hair"], (0, 0, 0)))
+            parts.append(("Bun", "Sphere", (0, 0.1, -0.15), (0.11, 0.11, 0.11), spec["hair"], (0, 0, 0)))
+        elif extra == "brim":
+            parts.append(("HelmetBrim", "Cube", (0, 0.2, 0.14), (0.2, 0.02, 0.09), spec["helmet"], (-10, 0, 0)))
         elif extra == "cap":
             parts.append(("Cap", "Sphere", (0, 0.2, 0.0), (0.245, 0.12, 0.255), spec["cap"], (0, 0, 0)))
             parts.append(("CapBrim", "Cube", (0, 0.19, 0.15), (0.2, 0.02, 0.13), spec["cap"], (0, 0, 0)))

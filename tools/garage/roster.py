@@ -74,22 +74,22 @@ BIKES = [
 RIDERS = [
     {
         "name": "Boy_Parabole_A", "title": "Leo", "price": 0,
-        # Boy_Parabole_A as he stands, with eyes.
-        "extras": ["eyes"],
+        # Boy_Parabole_A's colours, with eyes, a helmet and gloves.
+        "gloves": "#2B2F36", "extras": ["eyes", "helmet"], "helmet": "#1F6FEB", "stripe": "#F4F6F8",
     },
     {
         "name": "Girl_Parabole_A", "title": "Mia", "price": 400,
         "skin": "#F5CBA7", "hair": "#D9A441", "shirt": "#8E5CF7", "trousers": "#23232B", "shoes": "#F4F6F8",
-        "build": 0.9, "extras": ["eyes", "ponytail", "helmet"], "helmet": "#F4F6F8",
+        "build": 0.9, "extras": ["eyes", "ponytail", "helmet"], "helmet": "#F4F6F8", "gloves": "#F4F6F8",
     },
     {
         "name": "Boy_Parabole_B", "title": "Max", "price": 1200,
         "skin": "#C68A5E", "hair": "#1B1B1B", "shirt": "#20B35A", "trousers": "#15171A", "shoes": "#E8483B",
-        "build": 1.12, "extras": ["eyes", "full_helmet"], "helmet": "#FFD23F", "visor": "#1A2A3A",
+        "build": 1.12, "extras": ["eyes", "full_helmet"], "helmet": "#FFD23F", "visor": "#1A2A3A", "gloves": "#E8483B",
     },
     {
         "name": "Girl_Parabole_B", "title": "Zoe", "price": 2500,
         "skin": "#8D5A3B", "hair": "#FF5FA2", "shirt": "#FF8A1F", "trousers": "#1F7A8C", "shoes": "#F4F6F8",
-        "build": 0.96, "extras": ["eyes", "bun", "cap"], "cap": "#1F7A8C",
+        "build": 0.96, "extras": ["eyes", "bun", "helmet", "brim"], "helmet": "#1F7A8C", "stripe": "#FF8A1F", "gloves": "#1F7A8C",
     },
 ]

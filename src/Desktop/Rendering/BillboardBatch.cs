@@ -111,6 +111,11 @@ internal sealed class BillboardBatch
                 EngineColor c = p.color;
                 c.a *= life > 0.7f ? (1f - life) / 0.3f : 1f;
                 Vector3 centre = GlSpace.Point(p.position);
+                if (ps.stretch > 0f)
+                {
+                    Streak(centre, GlSpace.Direction(p.velocity) * ps.stretch, p.size * 0.5f, eyeGl, Fogged(c, centre, eyeGl));
+                    continue;
+                }
                 float angle = p.angle * Mathf.Deg2Rad, h = p.size * 0.5f;
                 Vector3 a = (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * h;
                 Vector3 b = (up * MathF.Cos(angle) - right * MathF.Sin(angle)) * h;
@@ -119,12 +124,36 @@ internal sealed class BillboardBatch
         }
     }
 
+    // A thin quad from the particle back along its flight, turned to face the eye.
+    private static void Streak(Vector3 head, Vector3 flight, float halfWidth, Vector3 eyeGl, Color color)
+    {
+        Vector3 tail = head - flight;
+        Vector3 side = Vector3.Cross(flight, eyeGl - head);
+        float len = side.Length();
+        if (len < 1e-6f) return;
+        side *= halfWidth / len;
+        Color faded = new(color.R, color.G, color.B, (byte)0);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Color4ub(faded.R, faded.G, faded.B, faded.A);
+        Rlgl.Vertex3f(tail.X - side.X, tail.Y - side.Y, tail.Z - side.Z);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(head.X - side.X, head.Y - side.Y, head.Z - side.Z);
+        Rlgl.Vertex3f(head.X + side.X, head.Y + side.Y, head.Z + side.Z);
+        Rlgl.Color4ub(faded.R, faded.G, faded.B, faded.A);
+        Rlgl.Vertex3f(tail.X + side.X, tail.Y + side.Y, tail.Z + side.Z);
+        Rlgl.End();
+    }
+
     private static Color Fogged(EngineColor c, Vector3 at, Vector3 eyeGl)
     {
         float fog = RenderSettings.FogAmount(Vector3.Distance(at, eyeGl));
         if (fog > 0f)
         {
-            EngineColor f = RenderSettings.fogColor;
+            // The same haze the meshes take: the pale horizon derived from the level colour.
+            Vector3 h = SkyPalette.Horizon(SceneRenderer.Rgb(RenderSettings.fogColor));
+            var f = new EngineColor(h.X, h.Y, h.Z, 1f);
             c = new EngineColor(c.r + (f.r - c.r) * fog, c.g + (f.g - c.g) * fog, c.b + (f.b - c.b) * fog, c.a);
         }
         return SceneRenderer.ToRl(c, opaque: false);

@@ -54,6 +54,10 @@ public sealed class ParticleSystem : MonoBehaviour
     /// <summary>Most particles alive at once; further emissions are dropped.</summary>
     public int maxParticles = 200;
 
+    /// <summary>0 draws each particle as a square; above 0 the host draws a streak behind it along its
+    /// velocity, this many seconds of its flight long (speed lines).</summary>
+    public float stretch;
+
     private Particle[] particles = [];
     private int alive;
     private bool playing;

@@ -94,16 +94,18 @@ public static class RiderPose
         new("pedalBackLeftKnee", Vector3.zero, B("leftShin", 20f), B("leftFoot", -10f)),
         new("pedalBackRightKnee", Vector3.zero, B("rightShin", 20f), B("rightFoot", -10f)),
         // Standing by the bicycle: the right foot goes down to the ground, the left stays on its pedal.
-        new("stand", new Vector3(0f, 0.06f, -0.02f), B("spine", -10f), B("leftThigh", 20f), B("leftShin", -20f),
+        // The torso leans over the bars so the hands keep the grips.
+        new("stand", new Vector3(0f, 0.04f, -0.02f), B("spine", 14f), B("chest", 6f), B("head", -12f), B("leftThigh", 20f), B("leftShin", -20f),
             B("rightThigh", 70f), B("rightShin", -80f), B("rightFoot", 10f)),
         new("hopCrouch", new Vector3(0f, -0.12f, 0.04f), Join(B("spine", 15f), B("chest", 10f), B("head", -15f),
             Both("Thigh", -20f), Both("Shin", 30f), Both("UpperArm", 15f), Both("Forearm", -25f))),
-        new("hopSpring", new Vector3(0f, 0.12f, 0f), Join(B("spine", -10f), Both("Thigh", 25f), Both("Shin", -30f), Both("UpperArm", -10f))),
+        new("hopSpring", new Vector3(0f, 0.06f, 0.02f), Join(B("spine", 8f), Both("Thigh", 25f), Both("Shin", -30f), Both("UpperArm", -10f))),
         new("manualLean", new Vector3(0f, 0.02f, -0.22f), Join(B("spine", -28f), B("chest", -12f), B("neck", 10f), B("head", 12f),
             Both("UpperArm", -25f), Both("Forearm", 25f))),
         new("tuck", new Vector3(0f, -0.08f, 0.06f), Join(B("spine", 25f), B("chest", 15f), B("neck", -10f), B("head", -20f),
             Both("Thigh", -35f), Both("Shin", 35f), Both("UpperArm", 10f), Both("Forearm", -30f))),
-        new("twist", Vector3.zero, B("spine", 0f, 20f, -10f), B("chest", 0f, 20f), B("upperChest", 0f, 10f), B("head", 0f, 25f)),
+        // The hips and head turn most; the shoulders little, so both hands keep the bars.
+        new("twist", Vector3.zero, B("spine", 0f, 12f, -6f), B("chest", 0f, 6f), B("upperChest", 0f, 2f), B("head", 0f, 40f)),
     };
 
     public static readonly AnimatorBlend[] Blends =

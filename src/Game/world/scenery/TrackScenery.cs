@@ -51,6 +51,7 @@ public sealed class TrackScenery : MonoBehaviour
     {
         if (built) return;
         built = true;
+        if (LevelScenery.TryThemeAt(transform.position.z, out SceneryTheme levelTheme)) theme = levelTheme;
         BuildNear(Engine.Random.Range(0, int.MaxValue));
         farPending = backdrop && sceneryRoot is not null;
         if (!farPending) enabled = false;
