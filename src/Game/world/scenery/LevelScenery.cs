@@ -22,14 +22,17 @@ public static class LevelScenery
 
     /// <summary>The theme for a piece of the endless track starting at <paramref name="z"/> (world
     /// units): the checkpoint's current level before the checkpoint, the next level from it on.
-    /// False outside the endless mode or without an active checkpoint.</summary>
+    /// Pieces built before the checkpoint has started (the world behind the start menu) take the
+    /// stored level. False in the classic mode or without an active checkpoint.</summary>
     public static bool TryThemeAt(float z, out SceneryTheme theme)
     {
         theme = SceneryTheme.Meadow;
-        if (!UIManager.endless) return false;
+        if (UIManager.classic) return false;
         LevelChange? gate = GameObject.FindWithTag("LevelCheckpoint")?.GetComponent<LevelChange>();
         if (gate is null || !gate.isActiveAndEnabled) return false;
-        int level = Math.Max(1, gate.level) + (z >= gate.transform.position.z ? 1 : 0);
+        int level = gate.level >= 1
+            ? gate.level + (z >= gate.transform.position.z ? 1 : 0)
+            : StoredNumber.Int(PrefKeys.Level, PrefKeys.DefaultLevel, PrefKeys.DefaultLevel, PrefKeys.MaxLevel);
         theme = ForLevel(level);
         return true;
     }

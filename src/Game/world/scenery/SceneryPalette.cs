@@ -34,7 +34,7 @@ internal sealed class SceneryPalette
         },
         SceneryTheme.Desert => new SceneryPalette
         {
-            grass = Hex(0xE3C27E), grassDark = Hex(0xCFA965), soil = Hex(0xB9824E), rock = Hex(0xC26E44), rockDark = Hex(0x9A5536),
+            grass = Hex(0xD4A766), grassDark = Hex(0xBF9354), soil = Hex(0xB9824E), rock = Hex(0xC26E44), rockDark = Hex(0x9A5536),
             trunk = Hex(0x6E5030), leaves = new[] { Hex(0x5E9A4A), Hex(0x4F8A44) },
             hill = Hex(0xC98B56), hillTop = Hex(0xD9A066), mountain = Hex(0xA8604A), mountainTop = Hex(0xC07A58),
             cactusWeight = 4f, rockWeight = 2.5f, bushWeight = 1.2f, fenceChance = 0.25f, mesas = true,
