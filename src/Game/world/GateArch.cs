@@ -5,7 +5,8 @@ namespace Crankset.Game;
 /// <summary>The level gate's arch: the look of the endless checkpoint, kept apart from it. The
 /// checkpoint jumps ahead the moment the bicycle enters it; the arch stays where it stood until the
 /// bicycle is <see cref="keepBehind"/> past it, so the rider is seen riding through, and then moves
-/// to the checkpoint's settled place. Hidden while the checkpoint is inactive (classic levels).</summary>
+/// to the checkpoint's settled place. Hidden while the checkpoint is inactive (classic levels) and
+/// until the checkpoint has first settled on the track.</summary>
 public sealed class GateArch : MonoBehaviour
 {
     /// <summary>The endless checkpoint whose place the arch marks; set in the scene.</summary>
@@ -21,9 +22,14 @@ public sealed class GateArch : MonoBehaviour
     protected override void LateUpdate()
     {
         if (checkpoint is null) return;
-        Show(checkpoint.gameObject.activeInHierarchy);
-        if (!shown || !checkpoint.checkpointFound) return;
-        Vector3 at = checkpoint.transform.position;
+        bool live = checkpoint.gameObject.activeInHierarchy;
+        if (live && checkpoint.checkpointFound) Follow(checkpoint.transform.position);
+        // Nothing shows until the checkpoint first stands on the track.
+        Show(live && placed);
+    }
+
+    private void Follow(Vector3 at)
+    {
         if (placed && at == transform.position) return;
         if (bicycle is null || !bicycle.gameObject.activeInHierarchy) bicycle = GameObject.FindWithTag("bicycle")?.transform.root;
         float passed = bicycle is null ? float.MaxValue : bicycle.position.z - transform.position.z;

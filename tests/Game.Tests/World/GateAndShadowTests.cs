@@ -38,6 +38,18 @@ public sealed class GateAndShadowTests
         Assert.Equal(gate.transform.position, arch.position);
     }
 
+    [Fact]
+    public void The_arch_is_hidden_until_the_gate_stands_on_the_track()
+    {
+        // A returning player at level 5: the gate waits 2000 units ahead, where no track is built yet.
+        using GameScene scene = GameScene.ReturningPlayer(stored: () => PlayerPrefs.SetInt(PrefKeys.Level, 5));
+        LevelChange gate = GameObject.FindWithTag("LevelCheckpoint")!.GetComponent<LevelChange>()!;
+        Transform arch = GameObject.Find("GateArch")!.transform;
+        scene.Run(1f);
+        Assert.False(gate.checkpointFound);
+        Assert.False(arch.GetChild(0).gameObject.activeSelf, "the arch shows where the gate has not settled");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
