@@ -4,16 +4,24 @@ namespace Crankset.Desktop;
 
 /// <summary>Frame times of a run in a fixed-size histogram, so that a run of any length keeps the same
 /// few kilobytes: buckets grow by 1 % from 0.1 µs to a minute, and a percentile reads as the middle of
-/// its bucket (within half a percent of the exact value). The maximum is kept exactly.</summary>
+/// its bucket (within half a percent of the exact value). The maximum is kept exactly. The same
+/// histogram also keeps per-frame counts (draw calls, vertices) with a larger <c>largest</c>.</summary>
 public sealed class FrameTimes
 {
     private const double SmallestMs = 1e-4;
     private const double LargestMs = 60_000;
     private static readonly double logStep = Math.Log(1.01);
-    private static readonly int bucketCount = (int)Math.Ceiling(Math.Log(LargestMs / SmallestMs) / logStep) + 1;
 
-    private readonly long[] counts = new long[bucketCount];
+    private readonly int bucketCount;
+    private readonly long[] counts;
     private double max;
+
+    /// <param name="largest">Values above this share the last bucket (percentiles read it as the maximum).</param>
+    public FrameTimes(double largest = LargestMs)
+    {
+        bucketCount = (int)Math.Ceiling(Math.Log(largest / SmallestMs) / logStep) + 1;
+        counts = new long[bucketCount];
+    }
 
     /// <summary>Frames added.</summary>
     public long Count { get; private set; }

@@ -33,6 +33,8 @@ public sealed class HostOptions
                                 progress is saved as for a player
           --window WxH          window size in pixels, e.g. 1280x720 (kept for the next start)
           --fullscreen          start full screen (F11 switches; the choice is kept for the next start)
+          --uncapped            window: draw as fast as the machine allows (no frame cap, no vertical
+                                sync), to measure the frame's cost with --report
           --verbose             also print the game's diagnostic lines (they always go to the log
                                 file crankset.log in the data folder)
           --help                show this text
@@ -59,6 +61,9 @@ public sealed class HostOptions
 
     /// <summary>--verbose: every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
+
+    /// <summary>--uncapped: the window draws without a frame cap or vertical sync.</summary>
+    public bool Uncapped { get; private set; }
     public bool StartEndless { get; private set; }
 
     /// <summary>--start garage: open the garage once the game is up.</summary>
@@ -119,6 +124,7 @@ public sealed class HostOptions
                 case "--window": o.WindowSize = SizeValue(args, ref i); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--start":
                     string mode = Value(args, ref i);
                     if (mode == "endless") o.StartEndless = true;
@@ -135,6 +141,8 @@ public sealed class HostOptions
             throw new OptionsException("--autopilot and --input both drive the rider; give one");
         if (o.Headless && o.ScreenshotPath is not null)
             throw new OptionsException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && o.Uncapped)
+            throw new OptionsException("--uncapped needs a window; leave out --headless");
         if (o.Headless && (o.WindowSize is not null || o.FullScreen))
             throw new OptionsException($"{(o.FullScreen ? "--fullscreen" : "--window")} needs a window; leave out --headless");
         return o;

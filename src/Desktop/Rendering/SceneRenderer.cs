@@ -63,9 +63,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Mesh draw calls of the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices of the meshes the last <see cref="Draw"/> drew.</summary>
+    public long Vertices { get; private set; }
+
     /// <summary>Draws the scene into the current frame of a <paramref name="width"/> × <paramref name="height"/> window.</summary>
     public void Draw(int width, int height)
     {
+        DrawCalls = 0;
+        Vertices = 0;
         SortCameras();
         if (cameraOrder.Count == 0)
         {
@@ -234,6 +242,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color, opaque: false);
         shader.SetUnlit(m.unlit);
         Raylib.DrawMesh(gpu, material, GlSpace.Model(renderer.transform.localToWorldMatrix));
+        DrawCalls++;
+        Vertices += gpu.VertexCount;
     }
 
     internal static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);

@@ -1,3 +1,4 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
 using Crankset.Desktop.Audio;
 using Crankset.Desktop.Rendering;
 using Crankset.Engine;
@@ -21,6 +22,9 @@ public sealed class WindowHost
     /// <summary>The last size of the window while it was not full screen, in pixels.</summary>
     public (int Width, int Height) WindowedSize => (windowedWidth, windowedHeight);
 
+    /// <summary>What the frames after the splash cost (for the run report).</summary>
+    public WindowFrameStats Stats { get; } = new();
+
     /// <summary>Whether the window was full screen when it closed.</summary>
     public bool ClosedFullScreen { get; private set; }
 
@@ -36,7 +40,8 @@ public sealed class WindowHost
     {
         // Every quality level gets smooth edges: multisampling when the driver grants it (asked for
         // before the window opens), the renderer's edge filter when it does not.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.FrameRateCap > 0) flags |= ConfigFlags.VSyncHint;
         NativeLogs.Install();
         Raylib.SetConfigFlags(flags);
         // The window library crashes the process when it cannot reach a display, so ask first.
@@ -69,14 +74,19 @@ public sealed class WindowHost
         {
             while (!quitRequested)
             {
+                long frameStart = Stopwatch.GetTimestamp();
+                bool measured = options.GameStarted();
                 if (Raylib.WindowShouldClose()) break;
                 HandleWindowEvents(ref focused);
 
+                long simStart = Stopwatch.GetTimestamp();
                 runtime.Tick(Raylib.GetFrameTime());
 
+                long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw(Screen.width, Screen.height);
                 hooks.DrawOverlay?.Invoke(runtime);
+                long drawEnd = Stopwatch.GetTimestamp();
                 bool gameUp = options.GameStarted();
                 bool shotDue = options.ScreenshotOfSplash
                     ? gameUp || Time.unscaledTime >= WindowOptions.SplashShotAt
@@ -85,9 +95,12 @@ public sealed class WindowHost
                 {
                     Capture(shot);
                     screenshotTaken = true;
+                    measured = false;
                     if (options.Seconds is not double longer || (!options.ScreenshotOfSplash && longer <= options.ScreenshotAt)) quitRequested = true;
                 }
                 Raylib.EndDrawing();
+                if (measured)
+                    Stats.Add(Stopwatch.GetTimestamp() - frameStart, drawStart - simStart, drawEnd - drawStart, renderer.DrawCalls, renderer.Vertices);
                 hooks.FrameDone?.Invoke();
 
                 if (options.Seconds is double limit && gameUp && options.GameClock() >= limit) quitRequested = true;

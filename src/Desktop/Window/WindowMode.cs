@@ -35,6 +35,7 @@ public static class WindowMode
             FullScreen = fullScreen,
             StartQualityLevel = StoredQualityLevel(),
             Seconds = options.Seconds,
+            FrameRateCap = options.Uncapped ? 0 : WindowOptions.DefaultFrameRateCap,
             ScreenshotPath = screenshot,
             ScreenshotAt = options.ScreenshotAt,
             ScreenshotOfSplash = options.ScreenshotOfSplash,
@@ -57,7 +58,7 @@ public static class WindowMode
             var host = new WindowHost(session.Runtime, windowOptions, hooks);
             int exit = host.Run();
             WindowPlacement.Keep(host.WindowedSize.Width, host.WindowedSize.Height, host.ClosedFullScreen);
-            if (options.ReportPath is string reportPath) WriteReport(reportPath, session, startup);
+            if (options.ReportPath is string reportPath) WriteReport(reportPath, session, startup, host.Stats);
             return ScriptOutcome.ExitCode(session, exit);
         }
         finally
@@ -66,11 +67,12 @@ public static class WindowMode
         }
     }
 
-    /// <summary>A window run's report: how the start-up went and how the run stands.</summary>
-    private static void WriteReport(string path, GameSession session, StartupWatch startup)
+    /// <summary>A window run's report: how the start-up went, what its frames cost and how the run stands.</summary>
+    private static void WriteReport(string path, GameSession session, StartupWatch startup, WindowFrameStats stats)
     {
         var report = new RunReport();
         report.Set("frames", Time.frameCount);
+        stats.WriteTo(report);
         report.Set("gameSeconds", Math.Round(session.GameSeconds, 3));
         report.Set("splashSeconds", Math.Round(session.SecondsBeforeGame, 3));
         report.Set("startupSeconds", startup.StartupSeconds);

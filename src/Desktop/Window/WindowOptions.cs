@@ -36,6 +36,8 @@ public sealed class WindowOptions
     public bool ScreenshotOfSplash { get; init; }
     public const double SplashShotAt = 0.6;
 
-    /// <summary>Frames per second the loop is held to (vertical sync may hold it lower).</summary>
-    public int FrameRateCap { get; init; } = 144;
+    /// <summary>Frames per second the loop is held to (vertical sync may hold it lower); 0 draws as
+    /// fast as the machine allows, without vertical sync (<c>--uncapped</c>, for measuring).</summary>
+    public int FrameRateCap { get; init; } = DefaultFrameRateCap;
+    public const int DefaultFrameRateCap = 144;
 }

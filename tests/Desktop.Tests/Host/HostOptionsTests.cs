@@ -111,6 +111,7 @@ public sealed class HostOptionsTests
     [InlineData("--window needs a value", "--window")]
     [InlineData("--fullscreen needs a window; leave out --headless", "--fullscreen", "--headless", "--seconds", "1")]
     [InlineData("--window needs a window; leave out --headless", "--window", "800x600", "--headless", "--seconds", "1")]
+    [InlineData("--uncapped needs a window; leave out --headless", "--uncapped", "--headless", "--seconds", "1")]
     public void Bad_options_name_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));
