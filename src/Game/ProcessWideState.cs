@@ -30,5 +30,6 @@ public static class ProcessWideState
         SceneryMeshWriter.ResetStatics();
         LeavingSaver.ResetStatics();
         StoredNumber.ResetStatics();
+        ControlBindings.Current = null;
     }
 }

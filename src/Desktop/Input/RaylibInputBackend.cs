@@ -6,7 +6,7 @@ using Vector2 = Crankset.Engine.Vector2;
 
 namespace Crankset.Desktop.Input;
 
-/// <summary>Keyboard, mouse, touch and the first gamepad's left stick, read from the window once per
+/// <summary>Keyboard, mouse, touch and the first gamepad (buttons as keys, sticks and triggers), read from the window once per
 /// frame. Positions are converted from the window's top-left origin to screen pixels from the
 /// bottom-left, scaled to <see cref="Screen"/> in case the drawing surface and the window differ.</summary>
 public sealed class RaylibInputBackend : IInputBackend
@@ -47,8 +47,8 @@ public sealed class RaylibInputBackend : IInputBackend
         (KeyCode.KeypadPlus, KeyboardKey.KpAdd), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.Pause, KeyboardKey.Pause),
     ];
 
-    /// <summary>Every key code the game names has a physical key here.</summary>
-    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(k => k.code);
+    /// <summary>Every key code the game names has a physical key or pad button here.</summary>
+    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(k => k.code).Concat(PadButtons.Select(b => b.code));
 
     public void Poll(InputState state)
     {
@@ -78,13 +78,46 @@ public sealed class RaylibInputBackend : IInputBackend
             state.AddTouch(GetTouchPointId(i), ToScreen(p, sx, sy));
         }
 
-        if (IsGamepadAvailable(0))
+        bool connected = IsGamepadAvailable(0);
+        if (connected != padConnected)
         {
-            state.gamepadConnected = true;
-            // The stick reports down as positive; the game's axes have up positive.
-            state.leftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            padConnected = connected;
+            // Once per plug or unplug, never per frame.
+            if (connected) Debug.Log($"Gamepad connected: {GetGamepadName_(0)}");
+            else Debug.Log("Gamepad disconnected");
         }
+        if (!connected) return;
+        state.gamepadConnected = true;
+        foreach ((KeyCode code, GamepadButton button) in PadButtons)
+        {
+            if (IsGamepadButtonDown(0, button)) state.keysHeld[(int)code] = true;
+            if (IsGamepadButtonPressed(0, button)) state.keysPressed[(int)code] = true;
+        }
+        float[] axes = state.gamepadAxes;
+        // The sticks report down as positive; the game's axes have up positive. Triggers report −1
+        // released .. 1 pressed; the game's read 0..1.
+        axes[(int)Engine.GamepadAxis.LeftX] = GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX);
+        axes[(int)Engine.GamepadAxis.LeftY] = -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY);
+        axes[(int)Engine.GamepadAxis.RightX] = GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX);
+        axes[(int)Engine.GamepadAxis.RightY] = -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY);
+        axes[(int)Engine.GamepadAxis.LeftTrigger] = Trigger(GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger));
+        axes[(int)Engine.GamepadAxis.RightTrigger] = Trigger(GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger));
     }
+
+    private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private bool padConnected;
+
+    private static readonly (KeyCode code, GamepadButton button)[] PadButtons =
+    [
+        (KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
+        (KeyCode.GamepadX, GamepadButton.RightFaceLeft), (KeyCode.GamepadY, GamepadButton.RightFaceUp),
+        (KeyCode.GamepadLB, GamepadButton.LeftTrigger1), (KeyCode.GamepadRB, GamepadButton.RightTrigger1),
+        (KeyCode.GamepadBack, GamepadButton.MiddleLeft), (KeyCode.GamepadStart, GamepadButton.MiddleRight),
+        (KeyCode.GamepadLeftStick, GamepadButton.LeftThumb), (KeyCode.GamepadRightStick, GamepadButton.RightThumb),
+        (KeyCode.GamepadDpadUp, GamepadButton.LeftFaceUp), (KeyCode.GamepadDpadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (KeyCode.GamepadDpadRight, GamepadButton.LeftFaceRight),
+    ];
 
     private static Vector2 ToScreen(System.Numerics.Vector2 windowPoint, float sx, float sy)
         => new(windowPoint.X * sx, Screen.height - windowPoint.Y * sy);

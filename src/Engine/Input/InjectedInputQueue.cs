@@ -37,8 +37,19 @@ internal sealed class InjectedInputQueue
     public readonly Pointer[] pointers = new Pointer[MaxPointers];
     public int pointerCount;
 
-    public Vector2 stick;
-    public bool stickSet;
+    /// <summary>Injected gamepad axes (raw, see <see cref="GamepadAxis"/>) and which of them are set.</summary>
+    public readonly float[] axes = new float[(int)GamepadAxis.Count];
+    public readonly bool[] axisSet = new bool[(int)GamepadAxis.Count];
+
+    /// <summary>Whether any gamepad axis or button is injected (an injected pad counts as connected).</summary>
+    public bool AnyGamepad()
+    {
+        for (int i = 0; i < axisSet.Length; i++)
+            if (axisSet[i]) return true;
+        for (KeyCode k = KeyCode.GamepadA; k <= KeyCode.GamepadDpadRight; k++)
+            if (keysHeld[(int)k]) return true;
+        return false;
+    }
 
     public int Pending => queue.Count;
 
@@ -90,8 +101,8 @@ internal sealed class InjectedInputQueue
         queue.Clear();
         Array.Clear(keysHeld);
         pointerCount = 0;
-        stick = Vector2.zero;
-        stickSet = false;
+        Array.Clear(axes);
+        Array.Clear(axisSet);
     }
 
     public int IndexOf(int id)

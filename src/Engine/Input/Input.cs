@@ -32,6 +32,30 @@ public static class Input
         return s is null ? CheckAxisName(axisName) : s.GetAxisDefinition(axisName).rawValue;
     }
 
+    /// <summary>The shaped value of a gamepad axis (dead zone and response curve applied): sticks −1..1
+    /// (x right, y up), triggers 0..1. 0 without a pad.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => InputSystem.Active?.GetGamepadAxis(axis) ?? 0f;
+
+    /// <summary>Whether a gamepad is connected (or injected).</summary>
+    public static bool gamepadConnected => InputSystem.Active?.gamepadConnected ?? false;
+
+    /// <summary>Whether the gamepad was the device used last (see <see cref="InputSystem.gamepadInUse"/>).</summary>
+    public static bool gamepadInUse => InputSystem.Active?.gamepadInUse ?? false;
+
+    /// <summary>Rebinds the keys of the named axis (see <see cref="InputAxis.SetKeys"/>). Unknown names throw;
+    /// without an input system nothing happens and the result is false.</summary>
+    public static bool SetAxisKeys(string axisName, ReadOnlySpan<KeyCode> positive, ReadOnlySpan<KeyCode> negative)
+    {
+        InputSystem? s = InputSystem.Active;
+        if (s is null)
+        {
+            CheckAxisName(axisName);
+            return false;
+        }
+        s.GetAxisDefinition(axisName).SetKeys(positive, negative);
+        return true;
+    }
+
     /// <summary>Mouse button held: 0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
     public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));

@@ -1,30 +1,29 @@
 namespace Crankset.Engine;
 
-/// <summary>A named axis fed by two pairs of keys and optionally a gamepad stick axis. The key value
+/// <summary>A named axis fed by keys for each direction and optionally a gamepad stick axis. The key value
 /// moves towards the pressed direction at <see cref="sensitivity"/> units per second, falls back to 0
 /// at <see cref="gravity"/> units per second when no key is held, and with <see cref="snap"/> jumps
-/// to 0 first when the opposite direction is pressed. Stick values are used as they are (after the
-/// dead zone); the larger of key and stick value wins.</summary>
+/// to 0 first when the opposite direction is pressed. The stick's value arrives shaped by the input
+/// system (dead zone and response curve); the larger of key and stick value wins. The keys may be
+/// rebound at any time (<see cref="SetKeys"/>); gamepad buttons count as keys.</summary>
 public sealed class InputAxis
 {
-    private readonly KeyCode positive;
-    private readonly KeyCode altPositive;
-    private readonly KeyCode negative;
-    private readonly KeyCode altNegative;
+    /// <summary>Most keys per direction.</summary>
+    public const int MaxKeysPerDirection = 4;
 
-    /// <param name="stickAxis">0 for the left stick's x, 1 for its y, −1 for none.</param>
-    public InputAxis(string name, KeyCode positive, KeyCode altPositive, KeyCode negative, KeyCode altNegative, int stickAxis)
+    private readonly KeyCode[] positive = new KeyCode[MaxKeysPerDirection];
+    private readonly KeyCode[] negative = new KeyCode[MaxKeysPerDirection];
+
+    /// <param name="stickAxis">The gamepad axis that also feeds this one, or null for none.</param>
+    public InputAxis(string name, KeyCode positive, KeyCode altPositive, KeyCode negative, KeyCode altNegative, GamepadAxis? stickAxis)
     {
         this.name = name;
-        this.positive = positive;
-        this.altPositive = altPositive;
-        this.negative = negative;
-        this.altNegative = altNegative;
         this.stickAxis = stickAxis;
+        SetKeys([positive, altPositive], [negative, altNegative]);
     }
 
     public string name { get; }
-    public int stickAxis { get; }
+    public GamepadAxis? stickAxis { get; }
 
     /// <summary>Units per second towards 0 when no key is held.</summary>
     public float gravity { get; set; } = 3f;
@@ -35,9 +34,6 @@ public sealed class InputAxis
     /// <summary>Pressing the opposite direction resets the value to 0 before moving.</summary>
     public bool snap { get; set; } = true;
 
-    /// <summary>Stick deflections below this read as 0.</summary>
-    public float deadZone { get; set; } = 0.19f;
-
     /// <summary>Smoothed value, −1..1.</summary>
     public float value { get; private set; }
 
@@ -46,10 +42,22 @@ public sealed class InputAxis
 
     private float keyValue;
 
-    /// <summary>Advances the smoothing by <paramref name="dt"/> real seconds from the held keys and stick.</summary>
-    internal void Update(bool[] held, Vector2 stick, float dt)
+    /// <summary>Replaces the keys of both directions (at most <see cref="MaxKeysPerDirection"/> each;
+    /// <see cref="KeyCode.None"/> entries are ignored). Does not allocate.</summary>
+    public void SetKeys(ReadOnlySpan<KeyCode> positiveKeys, ReadOnlySpan<KeyCode> negativeKeys)
     {
-        float target = (Held(held, positive, altPositive) ? 1f : 0f) - (Held(held, negative, altNegative) ? 1f : 0f);
+        Fill(positive, positiveKeys);
+        Fill(negative, negativeKeys);
+    }
+
+    /// <summary>Whether <paramref name="key"/> drives this axis in either direction.</summary>
+    public bool Uses(KeyCode key) => key != KeyCode.None && (Array.IndexOf(positive, key) >= 0 || Array.IndexOf(negative, key) >= 0);
+
+    /// <summary>Advances the smoothing by <paramref name="dt"/> real seconds from the held keys and the
+    /// shaped gamepad axes.</summary>
+    internal void Update(bool[] held, float[] shapedPad, float dt)
+    {
+        float target = (Held(held, positive) ? 1f : 0f) - (Held(held, negative) ? 1f : 0f);
         if (target != 0f)
         {
             if (snap && keyValue != 0f && MathF.Sign(keyValue) != MathF.Sign(target)) keyValue = 0f;
@@ -60,15 +68,7 @@ public sealed class InputAxis
             keyValue = Mathf.MoveTowards(keyValue, 0f, gravity * dt);
         }
 
-        float stickValue = 0f;
-        if (stickAxis >= 0)
-        {
-            float s = stickAxis == 0 ? stick.x : stick.y;
-            float magnitude = MathF.Abs(s);
-            // Rescale past the dead zone so the stick still reaches ±1 smoothly.
-            stickValue = magnitude <= deadZone ? 0f : MathF.Sign(s) * Mathf.Clamp01((magnitude - deadZone) / (1f - deadZone));
-        }
-
+        float stickValue = stickAxis is GamepadAxis a ? shapedPad[(int)a] : 0f;
         value = MathF.Abs(stickValue) > MathF.Abs(keyValue) ? stickValue : keyValue;
         rawValue = target != 0f ? target : stickValue;
     }
@@ -80,6 +80,17 @@ public sealed class InputAxis
         rawValue = 0f;
     }
 
-    private static bool Held(bool[] held, KeyCode a, KeyCode b)
-        => (a != KeyCode.None && held[(int)a]) || (b != KeyCode.None && held[(int)b]);
+    private static void Fill(KeyCode[] into, ReadOnlySpan<KeyCode> keys)
+    {
+        if (keys.Length > into.Length) throw new ArgumentException($"At most {MaxKeysPerDirection} keys per direction.", nameof(keys));
+        Array.Clear(into);
+        keys.CopyTo(into);
+    }
+
+    private static bool Held(bool[] held, KeyCode[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i] != KeyCode.None && held[(int)keys[i]]) return true;
+        return false;
+    }
 }

@@ -10,7 +10,11 @@ namespace Crankset.Engine;
 /// before the frame that sees the event), non-negative and never earlier than the line before. Keys
 /// are <see cref="KeyCode"/> names in any case, or the aliases up, down, left, right (the arrow keys)
 /// and 0–9 (the top-row digits). A key goes down before it goes up, and not twice in a row. Everything
-/// from a <c>#</c> to the end of the line is a comment; blank lines are allowed.</summary>
+/// from a <c>#</c> to the end of the line is a comment; blank lines are allowed. The gamepad:
+/// <c>&lt;seconds&gt; pad &lt;button&gt; down|up</c> (buttons A, B, X, Y, LB, RB, Back, Start, LeftStick, RightStick,
+/// DpadUp, DpadDown, DpadLeft, DpadRight) and <c>&lt;seconds&gt; axis &lt;LeftX|LeftY|RightX|RightY|LeftTrigger|RightTrigger&gt;
+/// &lt;value −1..1&gt;</c>, held until the next line for that axis (sticks: y up; triggers: 0 released, 1 fully
+/// pressed, below 0 reads as released).</summary>
 public sealed class InputScript
 {
     private static readonly Dictionary<string, KeyCode> keyNames = BuildKeyNames();
@@ -75,6 +79,14 @@ public sealed class InputScript
             if (fields.Length == 0) continue;
 
             InputScriptException Bad(string what) => new($"{fileName}:{lineNumber}: {what}");
+            double Seconds(string field)
+            {
+                if (!double.TryParse(field, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at))
+                    throw Bad($"'{field}' is not a time in seconds (a number 0 or more)");
+                if (at < previous)
+                    throw Bad($"time {field} is earlier than the line before ({previous.ToString(CultureInfo.InvariantCulture)})");
+                return at;
+            }
 
             if (fields.Length >= 3 && fields[1].Equals("click", StringComparison.OrdinalIgnoreCase)
                 && double.TryParse(fields[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double at)
@@ -86,14 +98,28 @@ public sealed class InputScript
                 previous = at;
                 continue;
             }
+            bool pad = fields.Length == 4 && fields[1].Equals("pad", StringComparison.OrdinalIgnoreCase);
+            if (fields.Length == 4 && fields[1].Equals("axis", StringComparison.OrdinalIgnoreCase))
+            {
+                double t = Seconds(fields[0]);
+                if (!Enum.TryParse(fields[2], true, out GamepadAxis axis) || axis == GamepadAxis.Count || int.TryParse(fields[2], out _))
+                    throw Bad($"unknown gamepad axis '{fields[2]}' (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)");
+                if (!float.TryParse(fields[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= -1f && v <= 1f))
+                    throw Bad($"'{fields[3]}' is not an axis value from -1 to 1");
+                events.Add(new InputScriptEvent(t, KeyCode.None, false, lineNumber, Axis: axis, AxisValue: v));
+                previous = t;
+                continue;
+            }
+            if (pad) fields = [fields[0], "Gamepad" + fields[2], fields[3]];
             if (fields.Length != 3)
-                throw Bad($"expected '<seconds> <key> down|up' or '<seconds> click <name>', got {fields.Length} field{(fields.Length == 1 ? "" : "s")}");
+                throw Bad($"expected '<seconds> <key> down|up', '<seconds> pad <button> down|up', '<seconds> axis <name> <value>' or '<seconds> click <name>', got {fields.Length} field{(fields.Length == 1 ? "" : "s")}");
             if (!double.TryParse(fields[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
                 || !double.IsFinite(seconds))
                 throw Bad($"'{fields[0]}' is not a time in seconds (a number 0 or more)");
             if (seconds < previous)
                 throw Bad($"time {fields[0]} is earlier than the line before ({previous.ToString(CultureInfo.InvariantCulture)})");
-            if (!TryKey(fields[1], out KeyCode key)) throw Bad($"unknown key '{fields[1]}'");
+            if (!TryKey(fields[1], out KeyCode key) || (pad && !Gamepad.IsButton(key)))
+                throw Bad(pad ? $"unknown gamepad button '{fields[1]["Gamepad".Length..]}'" : $"unknown key '{fields[1]}'");
             string action = fields[2].ToLowerInvariant();
             if (action is not ("down" or "up")) throw Bad($"'{fields[2]}' is neither 'down' nor 'up'");
             bool down = action == "down";

@@ -48,6 +48,7 @@ public sealed class InputScriptPlayer : EngineSystem
         {
             InputScriptEvent e = events[next++];
             if (e.Click is not null) Click(e);
+            else if (e.Axis is GamepadAxis axis) InputSystem.InjectGamepadAxis(axis, e.AxisValue);
             else if (e.Down) InputSystem.InjectKeyDown(e.Key);
             else InputSystem.InjectKeyUp(e.Key);
         }

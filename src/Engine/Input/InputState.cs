@@ -47,8 +47,9 @@ public sealed class InputState
     /// <summary>Whether a gamepad is connected.</summary>
     public bool gamepadConnected;
 
-    /// <summary>The gamepad's left stick, each axis −1..1, x right and y up (pushed away from the player).</summary>
-    public Vector2 leftStick;
+    /// <summary>The gamepad's raw axes, indexed by <see cref="GamepadAxis"/>: sticks −1..1 (x right, y up),
+    /// triggers 0..1.</summary>
+    public readonly float[] gamepadAxes = new float[(int)GamepadAxis.Count];
 
     /// <summary>Adds a touch point; points beyond <see cref="MaxTouches"/> are dropped.</summary>
     public void AddTouch(int id, Vector2 position)
@@ -66,6 +67,6 @@ public sealed class InputState
         scrollDelta = Vector2.zero;
         touchCount = 0;
         gamepadConnected = false;
-        leftStick = Vector2.zero;
+        Array.Clear(gamepadAxes);
     }
 }

@@ -29,6 +29,7 @@ public sealed class InputSystem : EngineSystem
     private readonly Touch[] touches = new Touch[MaxPointers];
     private int touchTotal;
     private readonly List<InputAxis> axes = new();
+    private readonly float[] shapedPad = new float[(int)GamepadAxis.Count];
     private bool anyHeld;
     private bool anyDown;
 
@@ -37,9 +38,25 @@ public sealed class InputSystem : EngineSystem
     public InputSystem(IInputBackend? backend = null)
     {
         this.backend = backend;
-        axes.Add(new InputAxis("Horizontal", KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow, stickAxis: 0));
-        axes.Add(new InputAxis("Vertical", KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow, stickAxis: 1));
+        axes.Add(new InputAxis("Horizontal", KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow, GamepadAxis.LeftX));
+        axes.Add(new InputAxis("Vertical", KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow, GamepadAxis.LeftY));
     }
+
+    /// <summary>Gamepad deflections (sticks and triggers) up to this magnitude read as 0.</summary>
+    public float gamepadDeadZone { get; set; } = 0.19f;
+
+    /// <summary>The response curve past the dead zone: the rescaled deflection is raised to this power
+    /// (1 is linear; the default 1.5 gives finer control near the centre).</summary>
+    public float gamepadResponseExponent { get; set; } = 1.5f;
+
+    /// <summary>Whether the gamepad is the device the player used last: set by a pad button or an axis
+    /// past the dead zone, cleared by a keyboard key, a mouse button or a mouse move.</summary>
+    public bool gamepadInUse { get; private set; }
+
+    /// <summary>The shaped value of a gamepad axis this frame (dead zone and response curve applied):
+    /// sticks −1..1, triggers 0..1.</summary>
+    public float GetGamepadAxis(GamepadAxis axis)
+        => (uint)axis < (uint)GamepadAxis.Count ? shapedPad[(int)axis] : throw new ArgumentOutOfRangeException(nameof(axis));
 
     /// <summary>Runs before every other system, so pointer routing and behaviours see this frame's input.</summary>
     public override int Order => -200;
@@ -123,9 +140,20 @@ public sealed class InputSystem : EngineSystem
     /// null lets the real gamepad through again.</summary>
     public static void InjectGamepadStick(Vector2? stick)
     {
+        InjectGamepadAxis(GamepadAxis.LeftX, stick?.x);
+        InjectGamepadAxis(GamepadAxis.LeftY, stick?.y);
+    }
+
+    /// <summary>Holds a raw gamepad axis at <paramref name="value"/> until changed (sticks clamped to −1..1,
+    /// triggers to 0..1), as a real pad would report it; null lets the real gamepad's axis through again.
+    /// Gamepad buttons are injected as keys (<see cref="KeyCode.GamepadA"/> …).</summary>
+    public static void InjectGamepadAxis(GamepadAxis axis, float? value)
+    {
+        if ((uint)axis >= (uint)GamepadAxis.Count) throw new ArgumentOutOfRangeException(nameof(axis));
         InputSystem s = Current;
-        s.injected.stickSet = stick.HasValue;
-        s.injected.stick = stick ?? Vector2.zero;
+        float v = value ?? 0f;
+        s.injected.axisSet[(int)axis] = value.HasValue;
+        s.injected.axes[(int)axis] = Gamepad.IsTrigger(axis) ? Math.Clamp(v, 0f, 1f) : Math.Clamp(v, -1f, 1f);
     }
 
     /// <summary>Forgets every injected key, pointer and stick, including queued events.</summary>
@@ -227,15 +255,41 @@ public sealed class InputSystem : EngineSystem
         }
 
         mousePresent = state.mousePresent;
+        bool mouseMoved = state.mousePresent && state.mousePosition != mousePosition;
         if (state.mousePresent) mousePosition = state.mousePosition;
         mouseScrollDelta = state.scrollDelta;
-        gamepadConnected = state.gamepadConnected || injected.stickSet;
+        gamepadConnected = state.gamepadConnected || injected.AnyGamepad();
 
-        Vector2 stick = injected.stickSet ? injected.stick : state.gamepadConnected ? state.leftStick : Vector2.zero;
+        bool padActive = false;
+        for (int a = 0; a < shapedPad.Length; a++)
+        {
+            float raw = injected.axisSet[a] ? injected.axes[a] : state.gamepadConnected ? state.gamepadAxes[a] : 0f;
+            shapedPad[a] = Gamepad.Shape(raw, gamepadDeadZone, gamepadResponseExponent);
+            padActive |= shapedPad[a] != 0f;
+        }
+        UpdateDeviceInUse(padActive, mouseMoved);
+
         float dt = Time.unscaledDeltaTime;
-        for (int i = 0; i < axes.Count; i++) axes[i].Update(held, stick, dt);
+        for (int i = 0; i < axes.Count; i++) axes[i].Update(held, shapedPad, dt);
 
         BuildPointers();
+    }
+
+    private void UpdateDeviceInUse(bool padAxisActive, bool mouseMoved)
+    {
+        bool padPressed = padAxisActive, otherPressed = mouseMoved;
+        if (anyDown)
+        {
+            for (int k = 1; k < down.Length; k++)
+            {
+                if (!down[k]) continue;
+                if (Gamepad.IsButton((KeyCode)k)) padPressed = true;
+                else otherPressed = true;
+            }
+        }
+        // A moved stick counts only when nothing else was touched in the same frame.
+        if (otherPressed) gamepadInUse = false;
+        else if (padPressed) gamepadInUse = true;
     }
 
     private void BuildPointers()

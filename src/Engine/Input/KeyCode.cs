@@ -105,6 +105,24 @@ public enum KeyCode
     Mouse1,
     Mouse2,
 
+    /// <summary>Gamepad buttons as keys (the first pad): the four face buttons by their usual
+    /// letters (A bottom, B right, X left, Y top), the shoulder buttons, Back and Start, the stick
+    /// clicks and the four directions of the pad's cross.</summary>
+    GamepadA,
+    GamepadB,
+    GamepadX,
+    GamepadY,
+    GamepadLB,
+    GamepadRB,
+    GamepadBack,
+    GamepadStart,
+    GamepadLeftStick,
+    GamepadRightStick,
+    GamepadDpadUp,
+    GamepadDpadDown,
+    GamepadDpadLeft,
+    GamepadDpadRight,
+
     /// <summary>Number of key codes; not a key.</summary>
     Count,
 }

@@ -76,5 +76,8 @@ public sealed class VirtualInputLayer : IInputLayer
     public bool GetKeyDown(KeyCode key)
         => Engaged ? InRange(key) && held[(int)key] && pressedOnFrame[(int)key] == Time.frameCount : real.GetKeyDown(key);
 
+    /// <summary>Engaged, the virtual device has no analogue pad: every axis reads 0.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => Engaged ? 0f : real.GetGamepadAxis(axis);
+
     private static bool InRange(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
 }

@@ -4,7 +4,8 @@ namespace Crankset.Game;
 
 /// <summary>Keyboard and gamepad rider input: rewrites all eight hub fields once per rendered frame from
 /// the touch-controls package's input layer (<see cref="Platform.Input"/>). Axes "Vertical" and
-/// "Horizontal" pedal and steer, key 2 pedals at full power, F/V and E/Q ramp the weight shift by 0.1
+/// "Horizontal" (keys and the pad's left stick) pedal and steer, the pad's right trigger pedals, its
+/// left trigger brakes and its right stick shifts the weight, key 2 pedals at full power, F/V and E/Q ramp the weight shift by 0.1
 /// a frame, X brakes, R (or a granted revive) restarts, Right Shift fully restarts, C asks for reverse.
 /// While a pointer holds the scene's touch panel, the panel's sticks and buttons stand in for idle
 /// keys, so a stick held still keeps its value and keys pressed meanwhile still reach the hub.</summary>
@@ -39,6 +40,9 @@ public sealed class keyboardControls : MonoBehaviour
 
         bool fullPower = input.GetKey(KeyCode.Alpha2);
         float forward = input.GetAxis("Vertical");
+        // The pad's right trigger pedals like the stick pushed forward.
+        float trigger = input.GetGamepadAxis(GamepadAxis.RightTrigger);
+        if (trigger > forward) forward = trigger;
         if (fullPower) hub.Vertical = 1f;
         else if (touch is not null && forward == 0f) hub.Vertical = touch.RightStick.z;
         else
@@ -50,15 +54,20 @@ public sealed class keyboardControls : MonoBehaviour
         float sideways = input.GetAxis("Horizontal");
         hub.Horizontal = touch is not null && sideways == 0f ? touch.RightStick.x : sideways;
 
-        hub.VerticalMassShift = Shift(hub.VerticalMassShift, input.GetKey(KeyCode.F), input.GetKey(KeyCode.V), touch?.LeftStick.z);
-        hub.HorizontalMassShift = Shift(hub.HorizontalMassShift, input.GetKey(KeyCode.E), input.GetKey(KeyCode.Q), touch?.LeftStick.x);
+        // The pad's right stick shifts the weight as the touch panel's left stick does.
+        float padForward = input.GetGamepadAxis(GamepadAxis.RightY), padSide = input.GetGamepadAxis(GamepadAxis.RightX);
+        hub.VerticalMassShift = Shift(hub.VerticalMassShift, input.GetKey(KeyCode.F), input.GetKey(KeyCode.V), touch?.LeftStick.z ?? Stick(padForward));
+        hub.HorizontalMassShift = Shift(hub.HorizontalMassShift, input.GetKey(KeyCode.E), input.GetKey(KeyCode.Q), touch?.LeftStick.x ?? Stick(padSide));
 
-        hub.rearBrakeOn = input.GetKey(KeyCode.X) || (touch?.brakeHeld ?? false);
+        // The pad's left trigger brakes once pulled past half way.
+        hub.rearBrakeOn = input.GetKey(KeyCode.X) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.5f || (touch?.brakeHeld ?? false);
         // A granted revive always reaches the bicycle, whatever else holds the hub.
         hub.restartBike = input.GetKey(KeyCode.R) || CrashPlayer.Revived || (touch?.restartHeld ?? false);
         hub.fullRestartBike = input.GetKey(KeyCode.RightShift) || (touch?.fullRestartHeld ?? false);
         hub.reverse = input.GetKeyDown(KeyCode.C) || (touch?.reverseHeld ?? false);
     }
+
+    private static float? Stick(float value) => value != 0f ? value : null;
 
     /// <summary>The weight shift: ramped while its keys are held; with neither held, the held touch
     /// stick's value, or 0.</summary>

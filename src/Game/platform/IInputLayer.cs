@@ -15,4 +15,7 @@ public interface IInputLayer
 
     /// <summary>The key went down in this frame.</summary>
     bool GetKeyDown(KeyCode key);
+
+    /// <summary>A gamepad axis, shaped (dead zone and response curve): sticks −1..1, triggers 0..1.</summary>
+    float GetGamepadAxis(GamepadAxis axis);
 }

@@ -26,9 +26,11 @@ public sealed class GameSession : IDisposable
         // Every session mixes its sound, window or not; hosts add where it goes (device, file).
         AudioSystem.Install(Runtime);
         Application.QuitHandler = () => QuitRequested = true;
-        // The built-in rider's virtual device sits in front of the touch-controls layer; disengaged it
-        // passes every query through.
-        var input = new VirtualInputLayer(new TouchControlsInput());
+        // The built-in rider's virtual device sits in front of the player's bindings over the
+        // touch-controls layer; disengaged it passes every query through.
+        var bindings = new ControlBindings();
+        ControlBindings.Current = bindings;
+        var input = new VirtualInputLayer(new BoundInputLayer(new TouchControlsInput(), bindings));
         Platform.Input = input;
         Autopilot = new AutopilotSystem(input, options.DemoAfterIdleSeconds);
         Runtime.AddSystem(Autopilot);
@@ -40,6 +42,7 @@ public sealed class GameSession : IDisposable
         {
             Application.persistentDataPath = DataDirectory;
             PlayerPrefs.Open(DataDirectory);
+            bindings.Load();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,4 +13,6 @@ public sealed class TouchControlsInput : IInputLayer
     public bool GetKey(KeyCode key) => Crankset.Engine.Input.GetKey(key);
 
     public bool GetKeyDown(KeyCode key) => Crankset.Engine.Input.GetKeyDown(key);
+
+    public float GetGamepadAxis(GamepadAxis axis) => Crankset.Engine.Input.GetGamepadAxis(axis);
 }

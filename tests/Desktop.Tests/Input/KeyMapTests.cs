@@ -6,7 +6,7 @@ namespace Crankset.Desktop.Tests.Input;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void Every_key_code_but_the_mouse_buttons_has_exactly_one_physical_key()
+    public void Every_key_code_but_the_mouse_buttons_has_exactly_one_physical_key_or_pad_button()
     {
         KeyCode[] mapped = RaylibInputBackend.MappedKeys.ToArray();
         KeyCode[] expected = Enum.GetValues<KeyCode>()

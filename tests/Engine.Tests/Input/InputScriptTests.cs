@@ -19,11 +19,29 @@ public sealed class InputScriptTests
     [InlineData("4 2 down", 4.0, KeyCode.Alpha2, true)]
     [InlineData("4 rightshift down", 4.0, KeyCode.RightShift, true)]
     [InlineData(".5 Keypad7 down", 0.5, KeyCode.Keypad7, true)]
+    [InlineData("1 pad a down", 1.0, KeyCode.GamepadA, true)]
+    [InlineData("1 PAD DpadLeft down", 1.0, KeyCode.GamepadDpadLeft, true)]
     public void A_good_line_gives_its_event(string line, double seconds, KeyCode key, bool down)
     {
         InputScript script = InputScript.Parse(line, "s.txt");
         InputScriptEvent e = Assert.Single(script.Events);
         Assert.Equal(new InputScriptEvent(seconds, key, down, 1), e);
+    }
+
+    [Fact]
+    public void Axis_lines_set_a_gamepad_axis_that_the_input_reads_shaped_until_the_next_line()
+    {
+        InputScript script = InputScript.Parse("0 axis lefty 1\n0 axis RightTrigger -0.5\n0.05 axis LeftY 0.1\n", "s.txt");
+        Assert.Equal(new InputScriptEvent(0, KeyCode.None, false, 1, Axis: GamepadAxis.LeftY, AxisValue: 1f), script.Events[0]);
+
+        var runtime = new EngineRuntime();
+        InputScriptPlayer.Install(runtime, script);
+        runtime.Tick(Frame);
+        Assert.Equal(1f, Input.GetAxis("Vertical"));
+        Assert.Equal(0f, Input.GetGamepadAxis(GamepadAxis.RightTrigger)); // below 0 reads as released
+        Assert.True(Input.gamepadConnected);
+        for (int i = 0; i < 5; i++) runtime.Tick(Frame);
+        Assert.Equal(0f, Input.GetAxis("Vertical")); // 0.1 is inside the dead zone
     }
 
     [Fact]
@@ -45,8 +63,8 @@ public sealed class InputScriptTests
     }
 
     [Theory]
-    [InlineData("0 w", "s.txt:1: expected '<seconds> <key> down|up' or '<seconds> click <name>', got 2 fields")]
-    [InlineData("0 w down now", "s.txt:1: expected '<seconds> <key> down|up' or '<seconds> click <name>', got 4 fields")]
+    [InlineData("0 w", "s.txt:1: expected '<seconds> <key> down|up', '<seconds> pad <button> down|up', '<seconds> axis <name> <value>' or '<seconds> click <name>', got 2 fields")]
+    [InlineData("0 w down now", "s.txt:1: expected '<seconds> <key> down|up', '<seconds> pad <button> down|up', '<seconds> axis <name> <value>' or '<seconds> click <name>', got 4 fields")]
     [InlineData("soon w down", "s.txt:1: 'soon' is not a time in seconds (a number 0 or more)")]
     [InlineData("-1 w down", "s.txt:1: '-1' is not a time in seconds (a number 0 or more)")]
     [InlineData("1e3 w down", "s.txt:1: '1e3' is not a time in seconds (a number 0 or more)")]
@@ -58,6 +76,14 @@ public sealed class InputScriptTests
     [InlineData("# start\n0 w down\n\n0.5 w down", "s.txt:4: W goes down again without going up")]
     [InlineData("0 x up", "s.txt:1: X goes up without going down first")]
     [InlineData("2 w down\n1 w up", "s.txt:2: time 1 is earlier than the line before (2)")]
+    [InlineData("0 pad w down", "s.txt:1: unknown gamepad button 'w'")]
+    [InlineData("0 pad Z down", "s.txt:1: unknown gamepad button 'Z'")]
+    [InlineData("0 pad A up", "s.txt:1: GamepadA goes up without going down first")]
+    [InlineData("0 axis LeftZ 0.5", "s.txt:1: unknown gamepad axis 'LeftZ' (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)")]
+    [InlineData("0 axis 2 0.5", "s.txt:1: unknown gamepad axis '2' (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)")]
+    [InlineData("0 axis LeftX 1.5", "s.txt:1: '1.5' is not an axis value from -1 to 1")]
+    [InlineData("0 axis LeftX NaN", "s.txt:1: 'NaN' is not an axis value from -1 to 1")]
+    [InlineData("1 axis LeftX 0\n0 axis LeftX 1", "s.txt:2: time 0 is earlier than the line before (1)")]
     public void A_bad_line_is_reported_with_file_and_line(string text, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));

@@ -117,7 +117,7 @@ public sealed class KeyAndAxisTests
     [Theory]
     [InlineData(0.1f, 0f, 0f)]        // inside the dead zone
     [InlineData(1f, 0f, 1f)]
-    [InlineData(-0.595f, 0f, -0.5f)]  // rescaled past the dead zone
+    [InlineData(-0.595f, 0f, -0.35355f)]  // rescaled past the dead zone to 0.5, then the curve: 0.5^1.5
     [InlineData(0.3f, 0.5f, 0.5f)]    // the keys' larger value wins
     public void The_gamepad_stick_feeds_the_axis_beside_the_keys(float stickY, float keyValue, float expected)
     {

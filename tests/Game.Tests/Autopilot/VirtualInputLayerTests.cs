@@ -11,6 +11,7 @@ public sealed class VirtualInputLayerTests
         public float GetAxis(string axisName) => axisName == "Vertical" ? 0.5f : -0.25f;
         public bool GetKey(KeyCode key) => key == KeyCode.F;
         public bool GetKeyDown(KeyCode key) => key == KeyCode.F;
+        public float GetGamepadAxis(GamepadAxis axis) => 0f;
     }
 
     [Fact]

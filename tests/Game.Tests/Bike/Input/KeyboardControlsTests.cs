@@ -157,5 +157,6 @@ public sealed class KeyboardControlsTests : IDisposable
         public float GetAxis(string axisName) => axes[axisName];
         public bool GetKey(KeyCode key) => held.Contains(key);
         public bool GetKeyDown(KeyCode key) => pressed.Contains(key);
+        public float GetGamepadAxis(GamepadAxis axis) => 0f;
     }
 }
