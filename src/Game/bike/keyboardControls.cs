@@ -42,7 +42,7 @@ public sealed class keyboardControls : MonoBehaviour
         float forward = input.GetAxis("Vertical");
         // The pad's right trigger pedals like the stick pushed forward.
         float trigger = input.GetGamepadAxis(GamepadAxis.RightTrigger);
-        if (trigger > forward) forward = trigger;
+        if (trigger > 0f && trigger > forward) forward = trigger;
         if (fullPower) hub.Vertical = 1f;
         else if (touch is not null && forward == 0f) hub.Vertical = touch.RightStick.z;
         else
