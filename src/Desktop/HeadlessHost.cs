@@ -20,17 +20,19 @@ public static class HeadlessHost
         AudioSystem.AddSink(audioMeter);
         Application.OpenUrlHandler = BrowserOpener.LogOnly;
         float dt = 1f / options.Fps;
-        long frames = (long)Math.Ceiling(options.Seconds!.Value * options.Fps);
+        ReplayInputBackend? replay = session.ReplayInput;
+        if (replay is not null && ReplaySettings.RecordedScreen(replay.Replay) is (int w, int h)) Screen.SetSize(w, h);
+        var startup = new StartupWatch();
+        RunSplash(session, dt, startup);
+        // A replay plays its own frames, at their own times, to its end.
+        long frames = replay is not null ? replay.Replay.FrameCount - replay.FramesPlayed : (long)Math.Ceiling(options.Seconds!.Value * options.Fps);
         // A histogram, not one slot a frame: memory stays the same whatever the run's length.
         var frameMs = new FrameTimes();
         long allocFrom = Math.Min(options.Fps, frames);
         long allocStart = 0, allocEnd = 0;
         double tickToMs = 1000.0 / Stopwatch.Frequency;
 
-        var startup = new StartupWatch();
-        RunSplash(session, dt, startup);
-
-        var memory = new ManagedMemorySampler(options.Seconds!.Value);
+        var memory = new ManagedMemorySampler(options.Seconds ?? frames * (double)dt);
         long runStart = Stopwatch.GetTimestamp();
         long done = 0;
         for (; done < frames && !session.QuitRequested && !ScriptOutcome.Failed(session); done++)
@@ -38,7 +40,7 @@ public static class HeadlessHost
             if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
             audioMeter.Counting = !AudioListener.pause && GameSession.Outcome() == "riding";
-            session.Tick(dt);
+            session.Tick(replay is not null && replay.NextFrame(out float recorded) ? recorded : dt);
             frameMs.Add((Stopwatch.GetTimestamp() - t0) * tickToMs);
             memory.Frame(dt);
             startup.Frame();
@@ -46,6 +48,7 @@ public static class HeadlessHost
         memory.Finish();
         allocEnd = GC.GetTotalAllocatedBytes(true);
         double wall = (Stopwatch.GetTimestamp() - runStart) / (double)Stopwatch.Frequency;
+        if (options.RecordPath is string recordPath && !ReplaySettings.Save(recordPath, session, options)) return 1;
 
         if (options.ReportPath is not null)
         {
@@ -129,7 +132,7 @@ public static class HeadlessHost
         for (int f = 0; !session.GameStarted && !session.QuitRequested; f++)
         {
             if (f * dt > SplashLimitSeconds) throw new GameStartException($"the splash did not hand over to \"Game\" within {SplashLimitSeconds} s");
-            session.Tick(dt);
+            session.Tick(session.ReplayInput is ReplayInputBackend replay && replay.NextFrame(out float recorded) ? recorded : dt);
             startup.Frame();
         }
     }

@@ -28,6 +28,9 @@ public sealed class HostOptions
           --start classic N     open the level list and start classic level N (1 to 20) once the
                                 game is up
           --start garage        open the garage (the bike and rider screens) once the game is up
+          --record FILE         write the run's replay to FILE when it ends
+          --replay FILE         play the replay in FILE (headless or in the window); the store is
+                                left as it is
           --autopilot           a built-in rider plays for real (pedals, flips, lands, revives or
                                 restarts; on classic levels it presses next at each finish);
                                 progress is saved as for a player
@@ -76,6 +79,57 @@ public sealed class HostOptions
     public bool Autopilot { get; private set; }
     public string? AudioOutPath { get; private set; }
 
+    /// <summary>--record FILE: where the run's replay is written when it ends.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>--replay FILE: the replay to play; read by <see cref="LoadReplay"/>.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>The replay being played, once <see cref="LoadReplay"/> has run.</summary>
+    public ReplayData? Replay { get; private set; }
+
+    /// <summary>The options that decide the ride, as given: a replay stores them and plays with them.</summary>
+    public IReadOnlyList<string> RideArguments => rideArguments;
+    private readonly List<string> rideArguments = new();
+
+    /// <summary>Reads the <c>--replay</c> file, if any, and takes on the options it was recorded with;
+    /// throws <see cref="OptionsException"/> with one line for a damaged or foreign file.</summary>
+    public void LoadReplay()
+    {
+        if (ReplayPath is not string path) return;
+        try
+        {
+            Replay = ReplayFile.Load(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            throw new OptionsException($"--replay: '{path}' cannot be played: {e.Message}");
+        }
+        string version = Replay.Setting(ReplaySettings.GameVersion);
+        if (version != ReplaySettings.ThisGameVersion)
+            throw new OptionsException($"--replay: '{path}' was recorded by game version {version}; this is {ReplaySettings.ThisGameVersion}");
+        HostOptions recorded;
+        try
+        {
+            recorded = Parse(Replay.Setting(ReplaySettings.Arguments).Split(ReplaySettings.ArgumentSeparator, StringSplitOptions.RemoveEmptyEntries));
+        }
+        catch (OptionsException e)
+        {
+            throw new OptionsException($"--replay: '{path}' holds options this game does not take: {e.Message}");
+        }
+        Seed = recorded.Seed;
+        Ads = recorded.Ads;
+        Offline = recorded.Offline;
+        Autopilot = recorded.Autopilot;
+        StartEndless = recorded.StartEndless;
+        StartGarage = recorded.StartGarage;
+        StartClassicLevel = recorded.StartClassicLevel;
+        rideArguments.Clear();
+        rideArguments.AddRange(recorded.rideArguments);
+        // Pointer positions mean the same only on a screen of the recorded size.
+        if (!Headless && ReplaySettings.RecordedScreen(Replay) is (int, int) size) WindowSize = size;
+    }
+
     /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>
     public string? InputPath { get; private set; }
 
@@ -89,7 +143,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, Record = RecordPath is not null, Replay = Replay, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -98,6 +152,7 @@ public sealed class HostOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            int first = i;
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -132,10 +187,16 @@ public sealed class HostOptions
                     else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount, "--start classic");
                     else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage)");
                     break;
+                case "--record": o.RecordPath = Value(args, ref i); break;
+                case "--replay": o.ReplayPath = Value(args, ref i); break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
+            if (a is "--seed" or "--start" or "--autopilot" or "--ads" or "--offline")
+                for (int k = first; k <= i; k++) o.rideArguments.Add(args[k]);
         }
-        if (o.Headless && o.Seconds is null)
+        if (o.ReplayPath is not null && (o.InputPath is not null || o.Autopilot || o.RecordPath is not null || o.rideArguments.Count > 0))
+            throw new OptionsException("--replay plays the recorded run as it was; leave out --input, --autopilot, --record, --seed, --start, --ads and --offline");
+        if (o.Headless && o.Seconds is null && o.ReplayPath is null)
             throw new OptionsException("--headless needs --seconds N, so the run ends");
         if (o.Autopilot && o.InputPath is not null)
             throw new OptionsException("--autopilot and --input both drive the rider; give one");

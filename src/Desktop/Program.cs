@@ -29,6 +29,7 @@ public static class Program
         {
             OptionPlaces.Check(options);
             options.LoadInputScript();
+            options.LoadReplay();
         }
         catch (OptionsException e)
         {

@@ -16,6 +16,10 @@ public sealed class WindowHooks
     /// cache); without it sprites draw as their plain shapes.</summary>
     public Func<Engine.Texture2D, uint>? SpriteTexture { get; init; }
 
+    /// <summary>The frame time to run, given the window's measured one in seconds; null ends the loop
+    /// (a replay played to its end). Without it the measured time runs.</summary>
+    public Func<float, float?>? FrameTime { get; init; }
+
     /// <summary>Asked after every frame: true ends the loop as if the window were closed (a failed input script).</summary>
     public Func<bool>? StopRequested { get; init; }
 

@@ -80,7 +80,9 @@ public sealed class WindowHost
                 HandleWindowEvents(ref focused);
 
                 long simStart = Stopwatch.GetTimestamp();
-                runtime.Tick(Raylib.GetFrameTime());
+                float frameSeconds = Raylib.GetFrameTime();
+                if ((hooks.FrameTime is null ? frameSeconds : hooks.FrameTime(frameSeconds)) is not float frameTime) break;
+                runtime.Tick(frameTime);
 
                 long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();

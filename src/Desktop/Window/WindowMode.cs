@@ -45,7 +45,15 @@ public static class WindowMode
         var startup = new StartupWatch();
         var hooks = new WindowHooks
         {
-            WindowCreated = runtime => DesktopUi.Start(runtime, session.Content.RootDirectory),
+            WindowCreated = runtime =>
+            {
+                DesktopUi.Start(runtime, session.Content.RootDirectory);
+                // A replay's recorded input stands in for the devices.
+                if (session.ReplayInput is ReplayInputBackend replay) InputSystem.For(runtime).backend = replay;
+            },
+            FrameTime = session.ReplayInput is ReplayInputBackend played
+                ? _ => played.NextFrame(out float recorded) ? recorded : null
+                : QuantisedFrameTime,
             DrawOverlay = DesktopUi.Draw,
             SpriteTexture = DesktopUi.TextureId,
             WindowClosing = DesktopUi.Stop,
@@ -59,6 +67,7 @@ public static class WindowMode
             int exit = host.Run();
             WindowPlacement.Keep(host.WindowedSize.Width, host.WindowedSize.Height, host.ClosedFullScreen);
             if (options.ReportPath is string reportPath) WriteReport(reportPath, session, startup, host.Stats);
+            if (options.RecordPath is string recordPath && !ReplaySettings.Save(recordPath, session, options)) return 1;
             return ScriptOutcome.ExitCode(session, exit);
         }
         finally
@@ -66,6 +75,10 @@ public static class WindowMode
             Application.OpenUrlHandler = null;
         }
     }
+
+    /// <summary>Frame times kept to whole tenths of a millisecond: a replay then stores a few distinct
+    /// values that compress well instead of a fresh float every frame.</summary>
+    private static float? QuantisedFrameTime(float measured) => MathF.Round(measured * 10000f) / 10000f;
 
     /// <summary>A window run's report: how the start-up went, what its frames cost and how the run stands.</summary>
     private static void WriteReport(string path, GameSession session, StartupWatch startup, WindowFrameStats stats)
@@ -77,6 +90,10 @@ public static class WindowMode
         report.Set("splashSeconds", Math.Round(session.SecondsBeforeGame, 3));
         report.Set("startupSeconds", startup.StartupSeconds);
         report.Set("outcome", GameSession.Outcome());
+        report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));
+        report.Set("distance", RideStats.distance);
+        report.Set("flips", RideStats.flips);
+        report.Set("earned", UIManager.TotalEarned);
         report.Set("errors", Debug.ErrorCount);
         report.Write(path);
     }

@@ -64,6 +64,11 @@ public sealed class InputSystem : EngineSystem
     /// <summary>The device source; null reads no devices (headless), injected events still apply.</summary>
     public IInputBackend? backend { get; set; }
 
+    /// <summary>Gets every frame's merged input (devices and injected events), for replays; null records nothing.</summary>
+    public IInputFrameSink? Recorder { get; set; }
+
+    private readonly InputState merged = new();
+
     /// <summary>The mouse position, in screen pixels (origin bottom-left).</summary>
     public Vector2 mousePosition { get; private set; }
 
@@ -237,6 +242,7 @@ public sealed class InputSystem : EngineSystem
         state.Clear();
         backend?.Poll(state);
         injected.Apply();
+        if (Recorder is not null) Recorder.Frame(Time.unscaledDeltaTime, Merged());
 
         (heldBefore, held) = (held, heldBefore);
         state.keysHeld[(int)KeyCode.Mouse0] |= state.mouseButtons[0];
@@ -290,6 +296,20 @@ public sealed class InputSystem : EngineSystem
         // A moved stick counts only when nothing else was touched in the same frame.
         if (otherPressed) gamepadInUse = false;
         else if (padPressed) gamepadInUse = true;
+    }
+
+    /// <summary>This frame's devices and injected events as one device state: injected keys held,
+    /// injected pointers as touches, injected gamepad axes as the gamepad's.</summary>
+    private InputState Merged()
+    {
+        InputFrameCodec.Copy(state, merged);
+        for (int k = 1; k < merged.keysHeld.Length; k++) merged.keysHeld[k] |= injected.keysHeld[k];
+        for (int i = 0; i < injected.pointerCount; i++)
+            if (injected.pointers[i].held) merged.AddTouch(injected.pointers[i].id, injected.pointers[i].position);
+        merged.gamepadConnected = state.gamepadConnected || injected.AnyGamepad();
+        for (int a = 0; a < merged.gamepadAxes.Length; a++)
+            merged.gamepadAxes[a] = injected.axisSet[a] ? injected.axes[a] : state.gamepadConnected ? state.gamepadAxes[a] : 0f;
+        return merged;
     }
 
     private void BuildPointers()

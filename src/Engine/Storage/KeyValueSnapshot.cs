@@ -12,3 +12,41 @@ public sealed class KeyValueSnapshot
     /// <summary>Number of keys held.</summary>
     public int Count => entries.Count;
 }
+
+/// <summary>Writes a snapshot into a replay and reads it back.</summary>
+public static class KeyValueSnapshotCodec
+{
+    public static void Write(KeyValueSnapshot snapshot, ByteBuffer into)
+    {
+        into.UVar((uint)snapshot.entries.Count);
+        foreach (KeyValuePair<string, PrefEntry> e in snapshot.entries.OrderBy(static e => e.Key, StringComparer.Ordinal))
+        {
+            into.String(e.Key);
+            into.Byte((byte)e.Value.Kind);
+            switch (e.Value.Kind)
+            {
+                case PrefKind.Int: into.SVar(e.Value.IntValue); break;
+                case PrefKind.Float: into.Float(e.Value.FloatValue); break;
+                default: into.String(e.Value.StringValue ?? ""); break;
+            }
+        }
+    }
+
+    public static KeyValueSnapshot Read(ByteReader from)
+    {
+        int n = from.Count(100_000);
+        var entries = new Dictionary<string, PrefEntry>(n, StringComparer.Ordinal);
+        for (int i = 0; i < n; i++)
+        {
+            string key = from.String();
+            entries[key] = from.Byte() switch
+            {
+                (byte)PrefKind.Int => PrefEntry.Int(from.SVar()),
+                (byte)PrefKind.Float => PrefEntry.Float(from.Float()),
+                (byte)PrefKind.String => PrefEntry.String(from.String()),
+                _ => throw new ReplayFormatException("a stored value in it has an unknown type"),
+            };
+        }
+        return new KeyValueSnapshot(entries);
+    }
+}

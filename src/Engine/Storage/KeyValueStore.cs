@@ -57,6 +57,9 @@ public sealed class KeyValueStore
     /// so the old file is not lost.</summary>
     public bool SavingDisabled { get; private set; }
 
+    /// <summary>Nothing reaches the file from now on (a replay plays on values it brought along).</summary>
+    public void DisableSaving() => SavingDisabled = true;
+
     /// <summary>Number of keys held.</summary>
     public int Count => entries.Count;
 

@@ -41,7 +41,22 @@ public sealed class GameSession : IDisposable
         try
         {
             Application.persistentDataPath = DataDirectory;
-            PlayerPrefs.Open(DataDirectory);
+            KeyValueStore store = PlayerPrefs.Open(DataDirectory);
+            if (options.Replay is ReplayData replay)
+            {
+                // A replay rides on the values it was recorded with and never saves.
+                store.DisableSaving();
+                store.Restore(replay.Store);
+                ReplayInput = new ReplayInputBackend(replay);
+                InputSystem.Install(Runtime, ReplayInput);
+            }
+            if (options.Record)
+            {
+                StoreAtStart = store.TakeSnapshot();
+                Recorder = new ReplayRecorder();
+                InputSystem.For(Runtime).Recorder = Recorder;
+                Runtime.AddSystem(new PoseTrackSampler(Recorder));
+            }
             bindings.Load();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -86,6 +101,15 @@ public sealed class GameSession : IDisposable
             throw new GameStartException(e.Message, e);
         }
     }
+
+    /// <summary>The recording of this session (--record), or null.</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    /// <summary>The stored values when a recorded session started.</summary>
+    public KeyValueSnapshot? StoreAtStart { get; }
+
+    /// <summary>The replay being played (--replay): the host takes each frame's time from it.</summary>
+    public ReplayInputBackend? ReplayInput { get; }
 
     /// <summary>The game's folder under the user's data folder.</summary>
     public const string DataFolderName = "crankset";

@@ -51,4 +51,11 @@ public sealed class GameSessionOptions
 
     /// <summary>Vibration pulses shake the camera (a window is open); otherwise they are dropped.</summary>
     public bool ShakeCameraToVibrate { get; init; }
+
+    /// <summary>Record the session's frames, input and pose track (--record); see <see cref="GameSession.Recorder"/>.</summary>
+    public bool Record { get; init; }
+
+    /// <summary>Play this replay (--replay): its stored values replace the store's in memory, nothing
+    /// is saved, and its frames' input is the device input.</summary>
+    public ReplayData? Replay { get; init; }
 }
