@@ -7,10 +7,16 @@ namespace Crankset.Game;
 public readonly record struct FlightState(Vector3 Position, Vector3 Velocity, float Pitch, float PitchRate, bool Flipping);
 
 /// <summary>What the game does to a flight: gravity, the speed-dependent drag (<c>airRes</c>), the spin
-/// (<see cref="SpinRates"/>), the flip's push per unit of mass (m/s², along the bicycle's up), and the
-/// length of the body probes (<c>distanceFromGround</c>) by which the game tells the air from the
-/// ground: the flip input only changes while both probes see nothing.</summary>
-public readonly record struct FlightRules(Vector3 Gravity, float AirRes, SpinRates Spin, float PushAcceleration, float ProbeLength);
+/// (<see cref="SpinRates"/>), the flip's push per unit of mass (m/s², along the crank's up, not the
+/// bicycle's), the length of the body probes (<c>distanceFromGround</c>) by which the game tells the
+/// air from the ground (the flip input only changes while both probes see nothing), the crank's up
+/// now as degrees nose-up from the bicycle's, and the crank's coasting reserve (<c>pedalControls.energy</c>).</summary>
+public readonly record struct FlightRules(Vector3 Gravity, float AirRes, SpinRates Spin, float PushAcceleration, float ProbeLength,
+    float CrankOffset = 0f, float CrankReserve = 0f)
+{
+    /// <summary>The crank's reserve a coasting physics step uses.</summary>
+    public const float ReservePerStep = 0.1f;
+}
 
 /// <summary>How a simulated flight ends: seconds to the landing, the slope met (degrees, uphill
 /// positive), the pitch then, the degrees turned nose-up while the flip input was on, and when the
@@ -36,12 +42,17 @@ public sealed class FlightSimulator
         Vector3 v = new(0f, start.Velocity.y, start.Velocity.z);
         float pitch = start.Pitch, rate = start.PitchRate, turned = 0f;
         bool flipping = start.Flipping;
+        float crank = rules.CrankOffset, reserve = rules.CrankReserve, turnStep = start.PitchRate * dt;
         float releasedAt = flipping ? -1f : 0f;
         int steps = (int)(HorizonSeconds / dt);
         for (int i = 0; i < steps; i++)
         {
             float t = i * dt;
             Vector3 up = UpAt(pitch);
+            // While the reserve lasts the coasting crank turns back about as fast as a flip turns the
+            // bicycle (measured), so it keeps its direction in the world; once spent it turns with the bicycle.
+            if (reserve > 0f) crank -= turnStep;
+            reserve -= FlightRules.ReservePerStep;
             // Once let go the input stays off, so the probes can change nothing more: skip their casts.
             if ((flipping || t < releaseAt) && ProbesClear(p, up, rules.ProbeLength))
             {
@@ -55,13 +66,14 @@ public sealed class FlightSimulator
             if (flipping)
             {
                 rate = rules.Spin.SpinDegreesPerSecond;
-                a += up * rules.PushAcceleration;
+                a += UpAt(pitch + crank) * rules.PushAcceleration;
             }
             else
             {
                 rate *= decay;
             }
             float turn = rate * dt;
+            turnStep = turn;
             pitch += turn;
             if (flipping) turned += turn;
 

@@ -116,10 +116,22 @@ public sealed class RideController
         // the pushes of a step's worth of 60 fps frames, whatever the frame rate.
         float pushesPerStep = Time.fixedDeltaTime / FrameScale.SixtyFpsFrame;
         var rules = new FlightRules(Physics.gravity, bike.airRes, SpinRates.Of(body),
-            bike.LegsPower * pushesPerStep / MathF.Max(body.mass, 1f), bike.distanceFromGround);
+            bike.LegsPower * pushesPerStep / MathF.Max(body.mass, 1f), bike.distanceFromGround,
+            CrankOffset(bike), bike.linkToStunt?.energy ?? 0f);
         bool flipping = bike.linkToStunt?.startFlip ?? false;
         var state = new FlightState(view.Position, body.velocity, view.Pitch, view.PitchRate, flipping);
         return planner.ShouldPedal(state, rules, farEdgeZ);
+    }
+
+    /// <summary>The crank's up from the bicycle's, degrees nose-up, both as shown this frame: the flip's
+    /// push reads the crank's shown pose.</summary>
+    private static float CrankOffset(bicycle_code bike)
+    {
+        if (bike.linkToStunt is null) return 0f;
+        Vector3 up = bike.linkToStunt.transform.up, forward = bike.transform.forward;
+        float crank = MathF.Atan2(-up.z, up.y) * Mathf.Rad2Deg;
+        float pitch = MathF.Atan2(forward.y, forward.z) * Mathf.Rad2Deg;
+        return FlipPlanner.WrapSigned(crank - pitch);
     }
 
     /// <summary>Where the track goes on past a hole or drop just ahead of the take-off, with room for

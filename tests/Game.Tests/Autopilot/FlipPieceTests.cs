@@ -29,3 +29,30 @@ public sealed class FlipPieceTests
         Assert.True(bike.bikeSpeed > 20f, $"riding on at {bike.bikeSpeed:F0} km/h");
     }
 }
+
+/// <summary>The built-in rider's first flip (the first piece a new player meets) at other frame rates:
+/// the flip's push follows the crank, whose angle at the take-off depends on the whole ride before it,
+/// so a flight model that pushed along the bicycle's up started a flip at 144 fps that came down on
+/// the rider's head.</summary>
+public sealed class FlipFrameRateTests
+{
+    private static (int flips, int crashes) FirstFlip(int fps)
+    {
+        using GameScene scene = GameScene.Riding();
+        scene.Session.Autopilot.Engage();
+        // Past the first flip piece's landing (about 48 s in at every frame rate).
+        for (int i = 0, frames = 55 * fps; i < frames; i++) scene.Session.Tick(1f / fps);
+        return (RideStats.flips, SessionTotals.crashes);
+    }
+
+    [Theory]
+    [InlineData(144)]
+    public void The_first_flip_is_paid_as_at_60_fps_without_a_crash(int fps)
+    {
+        (int flips60, int crashes60) = FirstFlip(60);
+        Assert.True(flips60 >= 1 && crashes60 == 0, $"at 60 fps: {flips60} flips, {crashes60} crashes");
+        (int flips, int crashes) = FirstFlip(fps);
+        Assert.Equal(0, crashes);
+        Assert.Equal(flips60, flips);
+    }
+}
