@@ -45,6 +45,12 @@ public sealed class Canvas : Behaviour
 
     internal int loadOrder;
 
+    // What the last layout pass saw; the pass is skipped while all of it still holds.
+    private int laidOutLayoutVersion = -1, laidOutHierarchyVersion = -1;
+    private Vector2 laidOutSize = new(-1f, -1f);
+    private float laidOutScale = -1f;
+    private RenderMode laidOutMode;
+
     /// <summary>Pixels per canvas unit, as of the last layout pass (1 for world-space canvases).</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -115,7 +121,7 @@ public sealed class Canvas : Behaviour
         {
             rt.drivenByCanvas = false;
             scaleFactor = 1f;
-            rt.PlaceTree(default, false);
+            PlaceTreeIfChanged(rt, default, 1f);
             return;
         }
 
@@ -137,7 +143,24 @@ public sealed class Canvas : Behaviour
         Vector3 scale = t.localScale;
         if (scale.x != wantScale.x || scale.y != wantScale.y || scale.z != wantScale.z) t.localScale = wantScale;
 
+        PlaceTreeIfChanged(rt, rt.drivenSize, s);
+    }
+
+    /// <summary>Lays out the tree unless no rectangle, no parent link, the size and the scale have
+    /// changed since the last pass (most frames change none of them).</summary>
+    private void PlaceTreeIfChanged(RectTransform rt, Vector2 size, float scale)
+    {
+        int layout = Volatile.Read(ref RectTransform.layoutVersion), hierarchy = Transform.hierarchyVersion;
+        if (layout == laidOutLayoutVersion && hierarchy == laidOutHierarchyVersion && size == laidOutSize
+            && scale == laidOutScale && renderMode == laidOutMode)
+            return;
         rt.PlaceTree(default, false);
+        // Read again: placing writes positions, never layout values, so the version the pass saw holds.
+        laidOutLayoutVersion = Volatile.Read(ref RectTransform.layoutVersion);
+        laidOutHierarchyVersion = Transform.hierarchyVersion;
+        laidOutSize = size;
+        laidOutScale = scale;
+        laidOutMode = renderMode;
     }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-8f ? 1f : v;

@@ -9,7 +9,9 @@ namespace Crankset.Engine;
 /// The object's <see cref="Transform.localPosition"/> (x, y) follows from these values and is written
 /// by the layout: when a value changes, and on every canvas layout pass. A local position written by
 /// game code is taken over as the new anchored position, so moving a UI object through its transform
-/// works as expected. Until its first layout the object's transform position is not read.</summary>
+/// works as expected. Until its first layout the object's transform position is not read. A canvas
+/// lays its tree out again only after a rectangle appeared or changed, the hierarchy changed or the
+/// window's size did; a foreign position write is taken over when the rectangle is next read.</summary>
 public sealed class RectTransform : Component
 {
     private Vector2 anchorMinValue = new(0.5f, 0.5f);
@@ -29,6 +31,14 @@ public sealed class RectTransform : Component
     internal Vector2 drivenSize;
 
     public enum Axis { Horizontal, Vertical }
+
+    /// <summary>Bumped whenever a rectangle appears or a layout value changes, so that a canvas lays
+    /// itself out again only when something below it may have moved.</summary>
+    internal static int layoutVersion;
+
+    public RectTransform() => MarkLayoutChanged();
+
+    private static void MarkLayoutChanged() => Interlocked.Increment(ref layoutVersion);
 
     public Vector2 anchorMin
     {
@@ -67,6 +77,7 @@ public sealed class RectTransform : Component
         {
             TakeOverForeignPosition();
             anchoredPositionValue = value;
+            MarkLayoutChanged();
             if (placed) PlaceSelf(ParentRectOrEmpty(out bool hasParent), hasParent);
         }
     }
@@ -237,6 +248,7 @@ public sealed class RectTransform : Component
 
     private void Relayout()
     {
+        MarkLayoutChanged();
         if (!placed || !isAttached) return;
         PlaceTree(ParentRectOrEmpty(out bool hasParent), hasParent);
     }

@@ -56,6 +56,33 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_quiet_canvas_still_places_what_moves_or_appears_below_it_at_the_next_frame()
+    {
+        // The layout pass runs only after a change; the positions read here come from that pass alone.
+        var ui = new UiFixture();
+        Canvas canvas = ui.Canvas();
+        RectTransform left = UiFixture.Box(canvas, "Left", new Vector2(-400, 0), new Vector2(200, 200));
+        RectTransform right = UiFixture.Box(canvas, "Right", new Vector2(400, 0), new Vector2(300, 300));
+        RectTransform dot = UiFixture.Box(left, "Dot", new Vector2(10, 0), new Vector2(4, 4), anchorMin: new Vector2(0, 0.5f));
+        ui.Tick(3);
+        Assert.Equal(960f - 400f - 100f + 10f, dot.transform.position.x, 2);
+
+        // Kept local position would leave it 50 units off: the new parent is wider.
+        dot.transform.SetParent(right.transform, false);
+        ui.Tick();
+        Assert.Equal(960f + 400f - 150f + 10f, dot.transform.position.x, 2);
+
+        RectTransform late = UiFixture.Box(right, "Late", new Vector2(0, 30), new Vector2(4, 4));
+        ui.Tick();
+        Assert.Equal(540f + 30f, late.transform.position.y, 2);
+
+        right.sizeDelta = new Vector2(400, 400);
+        RectTransform corner = UiFixture.Box(right, "Corner", Vector2.zero, new Vector2(4, 4), anchorMin: Vector2.one);
+        ui.Tick();
+        Assert.Equal(960f + 400f + 200f, corner.transform.position.x, 2);
+    }
+
+    [Fact]
     public void Stretched_anchors_and_offsets_size_a_child_from_its_parent()
     {
         var ui = new UiFixture();
