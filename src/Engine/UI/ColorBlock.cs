@@ -5,15 +5,22 @@ namespace Crankset.Engine;
 [Serializable]
 public struct ColorBlock
 {
+    /// <summary>Tint while neither hovered nor pressed.</summary>
     public Color normalColor;
+    /// <summary>Tint while the pointer is over the widget.</summary>
     public Color highlightedColor;
+    /// <summary>Tint while pressed with the pointer still over the widget.</summary>
     public Color pressedColor;
+    /// <summary>Tint while not interactable.</summary>
     public Color disabledColor;
+    /// <summary>Factor on every tint (all four channels); 1 leaves them as they are.</summary>
     public float colorMultiplier;
 
     /// <summary>Seconds (real time) a change of state takes to fade in.</summary>
     public float fadeDuration;
 
+    /// <summary>White, light grey when hovered, darker grey when pressed, half-transparent grey when
+    /// disabled; multiplier 1, 0.1 s fade. A new value on each read.</summary>
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,

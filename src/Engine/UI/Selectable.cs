@@ -12,7 +12,9 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
 {
     [SerializeField] private bool interactableValue = true;
 
+    /// <summary>The graphic tinted for the state; null means the graphic on this object, found when first needed.</summary>
     public Graphic? targetGraphic;
+    /// <summary>Tints per state and the fade time.</summary>
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 
     private bool pointerInside;
@@ -21,6 +23,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     private float fadeElapsed;
     private bool fading;
 
+    /// <summary>Whether presses count; a change fades to the new state's tint.</summary>
     public bool interactable
     {
         get => interactableValue;
@@ -32,6 +35,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         }
     }
 
+    /// <summary>The same as <see cref="interactable"/>; widgets check it before acting on a press.</summary>
     public bool IsInteractable() => interactableValue;
 
     /// <summary>The state the widget shows now.</summary>
@@ -41,6 +45,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
             : pointerInside ? SelectionState.Highlighted
             : SelectionState.Normal;
 
+    /// <summary>This object's rectangle, added if the object has none.</summary>
     public RectTransform rectTransform => RectTransforms.Ensure(gameObject);
 
     internal override void OnLive()
@@ -77,6 +82,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         target.tint = Color.Lerp(fadeFrom, goal, fadeElapsed / duration);
     }
 
+    /// <summary>A left press starts the pressed state. Overrides call the base first.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left) return;
@@ -84,6 +90,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         ApplyState(instant: false);
     }
 
+    /// <summary>Releasing the left button ends the pressed state.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left) return;
@@ -91,12 +98,14 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         ApplyState(instant: false);
     }
 
+    /// <summary>The pointer came over the widget: highlighted (or pressed, if still held).</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         pointerInside = true;
         ApplyState(instant: false);
     }
 
+    /// <summary>The pointer left the widget: back to normal; a held press shows again on re-entry.</summary>
     public virtual void OnPointerExit(PointerEventData eventData)
     {
         pointerInside = false;

@@ -1,5 +1,6 @@
 namespace Crankset.Engine;
 
+/// <summary>The way a slider's fill grows as its value rises.</summary>
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>The event a slider raises with its new value.</summary>
@@ -18,11 +19,18 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     [SerializeField] private bool wholeNumbersField;
     [SerializeField] private float valueField;
 
+    /// <summary>The fill, laid out in its parent for the value; null for none.</summary>
     public RectTransform? fillRect;
+    /// <summary>The handle, anchored at the value within its parent; null for none. Its parent is the
+    /// area the pointer sets the value in.</summary>
     public RectTransform? handleRect;
+    /// <summary>Which way the value rises.</summary>
     public SliderDirection direction = SliderDirection.LeftToRight;
+    /// <summary>Raised with the new value whenever it changes while the slider is live (by the pointer,
+    /// by <see cref="value"/> or by a change of the range), not by <see cref="SetValueWithoutNotify"/>.</summary>
     public SliderEvent onValueChanged = new();
 
+    /// <summary>The value at the empty end; may be above <see cref="maxValue"/>. A change re-clamps the value.</summary>
     public float minValue
     {
         get => minValueField;
@@ -34,6 +42,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         }
     }
 
+    /// <summary>The value at the full end. A change re-clamps the value.</summary>
     public float maxValue
     {
         get => maxValueField;
@@ -45,6 +54,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         }
     }
 
+    /// <summary>Round the value to whole numbers. A change re-rounds it.</summary>
     public bool wholeNumbers
     {
         get => wholeNumbersField;
@@ -71,6 +81,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         set => this.value = Mathf.Lerp(minValueField, maxValueField, value);
     }
 
+    /// <summary>Sets the value and its visuals without raising <see cref="onValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);
 
     internal override void OnLive()
@@ -81,14 +92,17 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         UpdateVisuals();
     }
 
+    /// <summary>A left press while interactable sets the value under the pointer.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
         if (eventData.button == InputButton.Left && IsInteractable()) SetFromPointer(eventData);
     }
 
+    /// <summary>Turns off the drag threshold so the value follows the pointer from the first pixel.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
+    /// <summary>Dragging with the left button while interactable sets the value under the pointer.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.button == InputButton.Left && IsInteractable()) SetFromPointer(eventData);
