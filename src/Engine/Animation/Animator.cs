@@ -14,6 +14,7 @@ namespace Crankset.Engine;
 /// they are cleared after each solve. Layer 0 always has weight 1.</summary>
 public sealed class Animator : Behaviour
 {
+    /// <summary>The fewest layers an animator has, whatever <see cref="layerWeights"/> lists.</summary>
     public const int DefaultLayerCount = 4;
 
     /// <summary>The controller whose data an animator takes for every field it leaves empty; the
@@ -21,10 +22,15 @@ public sealed class Animator : Behaviour
     /// until then. Process-wide.</summary>
     public static AnimatorController DefaultController { get; set; } = AnimatorController.Empty;
 
+    /// <summary>The bones posed; the first is the root (hips). Null or empty takes the default controller's.</summary>
     public AnimatorBone[]? bones;
+    /// <summary>The named poses blends and one-shots refer to; null or empty takes the default's.</summary>
     public AnimatorPose[]? poses;
+    /// <summary>Poses applied continuously; null or empty takes the default's.</summary>
     public AnimatorBlend[]? blends;
+    /// <summary>Moves started by triggers; null or empty takes the default's.</summary>
     public AnimatorOneShot[]? oneShots;
+    /// <summary>The limbs the IK goals move; null or empty takes the default's.</summary>
     public AnimatorIKChain[]? ikChains;
 
     /// <summary>Starting weights of the layers (their count is the layer count, at least 4).</summary>
@@ -58,6 +64,8 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>Sets a float parameter that blends read; it keeps its value until set again. The first
+    /// set of a name allocates its entry.</summary>
     public void SetFloat(string name, float value) => floats[name] = value;
 
     /// <summary>The parameter's value; 0 if it was never set.</summary>
@@ -66,11 +74,13 @@ public sealed class Animator : Behaviour
     /// <summary>Sets a trigger; it stays set until a one-shot consumes it or <see cref="ResetTrigger"/>.</summary>
     public void SetTrigger(string name) => triggers.Add(name);
 
+    /// <summary>Clears a trigger that has not started its one-shot yet.</summary>
     public void ResetTrigger(string name) => triggers.Remove(name);
 
     /// <summary>Whether the trigger is set and not yet consumed.</summary>
     public bool GetBool(string name) => triggers.Contains(name);
 
+    /// <summary>A layer's weight, 0..1; always 1 for layer 0. A layer out of range logs an error and gives 0.</summary>
     public float GetLayerWeight(int layerIndex)
     {
         EnsureWeights();
@@ -86,13 +96,23 @@ public sealed class Animator : Behaviour
         weights[layerIndex] = Mathf.Clamp01(weight);
     }
 
+    /// <summary>World position the hand or foot of <paramref name="goal"/> reaches for in this frame's
+    /// solve. Call it from <c>OnAnimatorIK</c>, with <see cref="SetIKPositionWeight"/>.</summary>
     public void SetIKPosition(AvatarIKGoal goal, Vector3 goalPosition) => ikPosition[(int)goal] = goalPosition;
+    /// <summary>World rotation the hand or foot of <paramref name="goal"/> turns to in this frame's solve.</summary>
     public void SetIKRotation(AvatarIKGoal goal, Quaternion goalRotation) => ikRotation[(int)goal] = goalRotation;
+    /// <summary>How far (0..1, clamped) the limb goes from its posed place to the goal position; 0 leaves
+    /// it as posed. Cleared to 0 after each solve, so set it every frame.</summary>
     public void SetIKPositionWeight(AvatarIKGoal goal, float value) => ikPositionWeight[(int)goal] = Mathf.Clamp01(value);
+    /// <summary>How far (0..1, clamped) the end bone turns to the goal rotation; cleared after each solve.</summary>
     public void SetIKRotationWeight(AvatarIKGoal goal, float value) => ikRotationWeight[(int)goal] = Mathf.Clamp01(value);
+    /// <summary>The last goal position set (kept after the solve).</summary>
     public Vector3 GetIKPosition(AvatarIKGoal goal) => ikPosition[(int)goal];
+    /// <summary>The last goal rotation set (kept after the solve).</summary>
     public Quaternion GetIKRotation(AvatarIKGoal goal) => ikRotation[(int)goal];
+    /// <summary>The position weight for this frame; 0 after the solve until set again.</summary>
     public float GetIKPositionWeight(AvatarIKGoal goal) => ikPositionWeight[(int)goal];
+    /// <summary>The rotation weight for this frame; 0 after the solve until set again.</summary>
     public float GetIKRotationWeight(AvatarIKGoal goal) => ikRotationWeight[(int)goal];
 
     /// <summary>World position of the root bone (the hips). Set during the IK callback, it places the

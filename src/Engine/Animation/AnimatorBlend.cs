@@ -8,10 +8,15 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class AnimatorBlend
 {
+    /// <summary>The pose's name in the animator's poses.</summary>
     public string pose = "";
+    /// <summary>The float parameter that fades the pose in; "" for none (always in).</summary>
     public string parameter = "";
+    /// <summary>Parameter value at which the pose is fully in; its sign picks the side.</summary>
     public float at = 1f;
+    /// <summary>The layer whose weight scales the pose.</summary>
     public int layer;
+    /// <summary>Period of the swing in seconds of animator time; 0 for no swing.</summary>
     public float cycle;
     /// <summary>Phase of the swing in degrees.</summary>
     public float phase;

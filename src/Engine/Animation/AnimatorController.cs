@@ -12,9 +12,13 @@ public sealed class AnimatorController(
 
     /// <summary>The root bone first: it carries the hip shift and the body position.</summary>
     public AnimatorBone[] Bones { get; } = bones;
+    /// <summary>The poses blends and one-shots name.</summary>
     public AnimatorPose[] Poses { get; } = poses;
+    /// <summary>The poses applied continuously.</summary>
     public AnimatorBlend[] Blends { get; } = blends;
+    /// <summary>The moves started by triggers.</summary>
     public AnimatorOneShot[] OneShots { get; } = oneShots;
+    /// <summary>The limbs IK goals move, at most one per goal.</summary>
     public AnimatorIKChain[] IKChains { get; } = ikChains;
 
     /// <summary>Starting weights of the layers (0..1; layer 0 is always 1).</summary>

@@ -7,10 +7,15 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class AnimatorIKChain
 {
+    /// <summary>The goal that moves this limb.</summary>
     public AvatarIKGoal goal;
+    /// <summary>The bone turning at the limb's origin (thigh, upper arm).</summary>
     public string upper = "";
+    /// <summary>The bone turning at the middle joint (shin, forearm).</summary>
     public string lower = "";
+    /// <summary>The bone placed on the goal (foot, hand).</summary>
     public string end = "";
+    /// <summary>Direction the middle joint bends towards, in the animator object's local axes.</summary>
     public Vector3 bendHint = Vector3.forward;
 
     public AnimatorIKChain() { }

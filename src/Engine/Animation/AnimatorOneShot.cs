@@ -9,10 +9,15 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class AnimatorOneShot
 {
+    /// <summary>The trigger name that starts the move.</summary>
     public string trigger = "";
+    /// <summary>Length in seconds of scaled game time at playback speed 1.</summary>
     public float duration = 0.6f;
+    /// <summary>Point (0..1) a repeated trigger sends the move back to; below 0 a repeat waits for the end.</summary>
     public float retriggerAt = -1f;
+    /// <summary>The layer whose weight scales the move.</summary>
     public int layer = 1;
+    /// <summary>The poses passed through, in rising time.</summary>
     public AnimatorShotKey[] keys = Array.Empty<AnimatorShotKey>();
 
     public AnimatorOneShot() { }

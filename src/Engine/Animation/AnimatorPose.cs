@@ -6,8 +6,11 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class AnimatorPose
 {
+    /// <summary>The name blends and one-shot keys refer to.</summary>
     public string name = "";
+    /// <summary>The bones turned and by how much at full weight.</summary>
     public BoneOffset[] bones = Array.Empty<BoneOffset>();
+    /// <summary>The root bone's shift at full weight, in world units along the animator object's axes.</summary>
     public Vector3 rootShift;
 
     public AnimatorPose() { }

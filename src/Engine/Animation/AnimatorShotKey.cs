@@ -5,7 +5,9 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class AnimatorShotKey
 {
+    /// <summary>Where in the one-shot the pose peaks, 0..1; keys are listed in rising time.</summary>
     public float time;
+    /// <summary>The pose's name in the animator's poses; "" for neutral.</summary>
     public string pose = "";
 
     public AnimatorShotKey() { }

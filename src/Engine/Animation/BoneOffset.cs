@@ -4,11 +4,14 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class BoneOffset
 {
+    /// <summary>The bone's short name, as in the animator's bone list.</summary>
     public string bone = "";
+    /// <summary>The turn in Euler degrees (x, y, z) at full weight.</summary>
     public Vector3 rotation;
 
     public BoneOffset() { }
 
+    /// <summary>A turn of <paramref name="bone"/> by <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/> degrees.</summary>
     public BoneOffset(string bone, float x, float y = 0f, float z = 0f)
     {
         this.bone = bone;

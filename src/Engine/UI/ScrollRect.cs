@@ -1,5 +1,6 @@
 namespace Crankset.Engine;
 
+/// <summary>How a scroll view treats the content's edges.</summary>
 public enum ScrollMovementType
 {
     /// <summary>The content may be dragged anywhere.</summary>
@@ -26,21 +27,29 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     /// <summary>Canvas units per notch of the wheel at a sensitivity of 1.</summary>
     private const float UnitsPerNotch = 40f;
 
+    /// <summary>The rectangle that moves; nothing scrolls while it is null.</summary>
     public RectTransform? content;
+    /// <summary>The visible window; null means this object's rectangle.</summary>
     public RectTransform? viewport;
+    /// <summary>Whether the content moves sideways.</summary>
     public bool horizontal = true;
+    /// <summary>Whether the content moves up and down.</summary>
     public bool vertical = true;
+    /// <summary>Free, elastic or clamped at the content's edges.</summary>
     public ScrollMovementType movementType = ScrollMovementType.Elastic;
 
     /// <summary>Seconds the content takes to spring back when pulled past an edge.</summary>
     public float elasticity = 0.1f;
 
+    /// <summary>Whether the content glides on after a drag, slowing by <see cref="decelerationRate"/>.</summary>
     public bool inertia = true;
 
     /// <summary>Share of the glide speed left after one second.</summary>
     public float decelerationRate = 0.135f;
 
+    /// <summary>Factor on the wheel: at 1 a notch moves the content 40 canvas units.</summary>
     public float scrollSensitivity = 1f;
+    /// <summary>Raised with <see cref="normalizedPosition"/> each time the content moves.</summary>
     public ScrollRectEvent onValueChanged = new();
 
     private Vector2 pointerStartLocal;
@@ -52,6 +61,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     /// <summary>Glide speed of the content, in canvas units per second.</summary>
     public Vector2 velocity { get; set; }
 
+    /// <summary>The viewport, or this object's rectangle (added if missing) when there is none.</summary>
     public RectTransform viewRect => viewport ?? RectTransforms.Ensure(gameObject);
 
     /// <summary>0 with the content's left (bottom) edge at the view's, 1 with its right (top) edge at the view's.</summary>
@@ -65,22 +75,27 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
         }
     }
 
+    /// <summary>The x of <see cref="normalizedPosition"/>; setting it moves the content at once.</summary>
     public float horizontalNormalizedPosition
     {
         get => NormalizedOn(0);
         set => SetNormalized(0, value);
     }
 
+    /// <summary>The y of <see cref="normalizedPosition"/>; setting it moves the content at once.</summary>
     public float verticalNormalizedPosition
     {
         get => NormalizedOn(1);
         set => SetNormalized(1, value);
     }
 
+    /// <summary>Ends a glide; a drag in progress goes on.</summary>
     public void StopMovement() => velocity = Vector2.zero;
 
+    /// <summary>A press stops a glide.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.zero;
 
+    /// <summary>A left drag starts moving the content from where the press was.</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || content is null || !isActiveAndEnabled) return;
@@ -90,6 +105,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
         dragging = true;
     }
 
+    /// <summary>The content follows the pointer 1:1, held at the edges when clamped and resisting past them when elastic.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || content is null || eventData.button != InputButton.Left) return;
@@ -107,11 +123,14 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
         MoveContent(position);
     }
 
+    /// <summary>Ends the drag; inertia and the elastic spring-back take over.</summary>
     public void OnEndDrag(PointerEventData eventData)
     {
         if (eventData.button == InputButton.Left) dragging = false;
     }
 
+    /// <summary>The wheel moves the content (wheel up shows what is above); with one axis allowed, the
+    /// larger wheel axis drives it.</summary>
     public void OnScroll(PointerEventData eventData)
     {
         if (content is null || !isActiveAndEnabled) return;

@@ -11,13 +11,17 @@ namespace Crankset.Engine;
 [Serializable]
 public abstract class UiEventBase
 {
+    /// <summary>The calls stored with the content, run before the code listeners in list order.</summary>
     public List<PersistentCall> persistentCalls = new();
 
     [NonSerialized] private bool bound;
     [NonSerialized] private bool bindingFailed;
 
+    /// <summary>Number of persistent calls.</summary>
     public int GetPersistentEventCount() => persistentCalls.Count;
+    /// <summary>The method name of the persistent call at <paramref name="index"/>.</summary>
     public string GetPersistentMethodName(int index) => persistentCalls[index].method;
+    /// <summary>The target object of the persistent call at <paramref name="index"/>.</summary>
     public GameObject? GetPersistentTarget(int index) => persistentCalls[index].target;
 
     /// <summary>Adds a call from data; it is bound at the next <see cref="Resolve"/> or use.</summary>
@@ -89,6 +93,8 @@ public class UiEvent : UiEventBase
     [NonSerialized] private int snapshotCount;
     [NonSerialized] private bool listenersChanged;
 
+    /// <summary>Adds a code listener, run after the persistent calls in the order added; the same delegate
+    /// may be added twice. Not copied when the owner is cloned.</summary>
     public void AddListener(Action call)
     {
         ArgumentNullException.ThrowIfNull(call);
@@ -96,6 +102,7 @@ public class UiEvent : UiEventBase
         listenersChanged = true;
     }
 
+    /// <summary>Removes one occurrence of <paramref name="call"/>; nothing if absent.</summary>
     public void RemoveListener(Action call)
     {
         if (listeners is not null && listeners.Remove(call)) listenersChanged = true;
@@ -108,6 +115,9 @@ public class UiEvent : UiEventBase
         listenersChanged = true;
     }
 
+    /// <summary>Runs the persistent calls, then the code listeners. A listener that throws is logged and
+    /// the rest still run; listeners added or removed during the call take effect from the next one.
+    /// Does not allocate unless the listeners changed since the last call.</summary>
     public void Invoke() => Invoke(null);
 
     internal void Invoke(EngineObject? owner)
@@ -150,6 +160,7 @@ public class UiEvent<T> : UiEventBase
     [NonSerialized] private int snapshotCount;
     [NonSerialized] private bool listenersChanged;
 
+    /// <summary>Adds a code listener, run after the persistent calls in the order added.</summary>
     public void AddListener(Action<T> call)
     {
         ArgumentNullException.ThrowIfNull(call);
@@ -157,17 +168,21 @@ public class UiEvent<T> : UiEventBase
         listenersChanged = true;
     }
 
+    /// <summary>Removes one occurrence of <paramref name="call"/>; nothing if absent.</summary>
     public void RemoveListener(Action<T> call)
     {
         if (listeners is not null && listeners.Remove(call)) listenersChanged = true;
     }
 
+    /// <summary>Removes the listeners added in code; persistent calls stay.</summary>
     public void RemoveAllListeners()
     {
         listeners?.Clear();
         listenersChanged = true;
     }
 
+    /// <summary>Runs the persistent calls (those taking a value receive <paramref name="value"/>), then
+    /// the code listeners, with the same rules as <see cref="UiEvent.Invoke()"/>.</summary>
     public void Invoke(T value) => Invoke(value, null);
 
     internal void Invoke(T value, EngineObject? owner)
