@@ -12,12 +12,14 @@ public sealed class BoxCollider : Collider
     private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.one;
 
+    /// <summary>Centre of the shape in local space; a change rebuilds the shape before the next step or query.</summary>
     public Vector3 center
     {
         get => centerValue;
         set => SetShape(ref centerValue, value);
     }
 
+    /// <summary>Full edge lengths in local units.</summary>
     public Vector3 size
     {
         get => sizeValue;

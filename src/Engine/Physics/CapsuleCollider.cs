@@ -15,18 +15,21 @@ public sealed class CapsuleCollider : Collider
     private float heightValue = 2f;
     private int directionValue = 1;
 
+    /// <summary>Centre of the shape in local space; a change rebuilds the shape before the next step or query.</summary>
     public Vector3 center
     {
         get => centerValue;
         set => SetShape(ref centerValue, value);
     }
 
+    /// <summary>Radius of the round ends in local units.</summary>
     public float radius
     {
         get => radiusValue;
         set => SetShape(ref radiusValue, value);
     }
 
+    /// <summary>Full length in local units, round ends included; below twice the radius it is a ball.</summary>
     public float height
     {
         get => heightValue;

@@ -5,8 +5,11 @@ namespace Crankset.Engine;
 /// distance measured from full extension (0 = relaxed when fully extended, 1 = when fully compressed).</summary>
 public struct JointSpring
 {
+    /// <summary>Stiffness in N/m.</summary>
     public float spring;
+    /// <summary>Damping in N·s/m.</summary>
     public float damper;
+    /// <summary>Relaxed point, 0..1 of the travel from full extension.</summary>
     public float targetPosition;
 
     public JointSpring(float spring, float damper, float targetPosition)

@@ -8,11 +8,15 @@ public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly string[] Names = BuildNames();
 
+    /// <summary>One bit per layer: bit n set includes layer n.</summary>
     public int value;
 
+    /// <summary>A mask of the given bits.</summary>
     public LayerMask(int value) { this.value = value; }
 
+    /// <summary>The mask's bits.</summary>
     public static implicit operator int(LayerMask mask) => mask.value;
+    /// <summary>A mask of the given bits.</summary>
     public static implicit operator LayerMask(int value) => new(value);
 
     /// <summary>The layer number of a name, or −1 if no layer has that name.</summary>
@@ -64,6 +68,7 @@ public struct LayerMask : IEquatable<LayerMask>
         return names;
     }
 
+    /// <summary>Equality of the bits.</summary>
     public readonly bool Equals(LayerMask other) => value == other.value;
     public override readonly bool Equals(object? obj) => obj is LayerMask m && Equals(m);
     public override readonly int GetHashCode() => value;

@@ -53,6 +53,8 @@ public static class Physics
         CollisionMatrixVersion++;
     }
 
+    /// <summary>Whether layers <paramref name="layer1"/> and <paramref name="layer2"/> (0..31, else
+    /// <see cref="ArgumentOutOfRangeException"/>) pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1);

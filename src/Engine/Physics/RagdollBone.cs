@@ -9,13 +9,21 @@ namespace Crankset.Engine;
 [Serializable]
 public sealed class RagdollBone
 {
+    /// <summary>Path of the bone below the ragdoll's object, names separated by '/'.</summary>
     public string path = "";
+    /// <summary>Path of the part it hangs on; "" for the root part, which hangs on nothing.</summary>
     public string parent = "";
+    /// <summary>Mass in kg.</summary>
     public float mass = 1f;
+    /// <summary>Capsule radius in m.</summary>
     public float radius = 0.05f;
+    /// <summary>Full capsule length in m along the bone's local y.</summary>
     public float length = 0.3f;
+    /// <summary>Capsule centre in the bone's local space.</summary>
     public Vector3 center;
+    /// <summary>Lowest hinge angle in degrees from rest.</summary>
     public float minAngle = -45f;
+    /// <summary>Highest hinge angle in degrees from rest.</summary>
     public float maxAngle = 45f;
 
     public RagdollBone() { }

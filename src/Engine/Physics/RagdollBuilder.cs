@@ -9,10 +9,15 @@ public sealed class RagdollBuilder : MonoBehaviour
 {
     private static int lastGroup;
 
+    /// <summary>The parts to build, in any order; a missing bone is skipped with a warning. Null or empty builds nothing.</summary>
     public RagdollBone[]? bones;
+    /// <summary>Linear drag of every part's body.</summary>
     public float drag = 0.05f;
+    /// <summary>Angular drag of every part's body.</summary>
     public float angularDrag = 0.5f;
+    /// <summary>Friction coefficient of every part's capsule.</summary>
     public float friction = 0.6f;
+    /// <summary>Interpolation of every part's body between fixed steps.</summary>
     public RigidbodyInterpolation interpolation = RigidbodyInterpolation.Interpolate;
 
     /// <summary>The collision group the parts share (negative), 0 before the ragdoll is built.</summary>

@@ -194,6 +194,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force (world axes) through the centre of mass, for the next step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddPlaneForce(PlaneMath.ToPlane(force), mode);
 
+    /// <summary><see cref="AddForce(Vector3, ForceMode)"/> with the force's parts.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force given in the body's own axes, for the next step.</summary>
@@ -206,6 +207,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (world axes, N·m); only its x part turns the body in the plane.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddPlaneTorque(-torque.x, mode);
 
+    /// <summary><see cref="AddTorque(Vector3, ForceMode)"/> with the torque's parts.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a torque about the body's own axes; its part about the body's x axis turns it.</summary>
@@ -272,6 +274,7 @@ public sealed class Rigidbody : Component
     /// <summary>Sets the pose at once (the transform follows).</summary>
     public void MovePosition(Vector3 position) => transform.position = position;
 
+    /// <summary>Sets the rotation at once, through the transform, like <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation) => transform.rotation = rotation;
 
     /// <summary>Velocity of the body at a world point.</summary>

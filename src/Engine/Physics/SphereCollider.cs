@@ -10,12 +10,14 @@ public sealed class SphereCollider : Collider
     private Vector3 centerValue;
     private float radiusValue = 0.5f;
 
+    /// <summary>Centre of the shape in local space; a change rebuilds the shape before the next step or query.</summary>
     public Vector3 center
     {
         get => centerValue;
         set => SetShape(ref centerValue, value);
     }
 
+    /// <summary>Radius in local units.</summary>
     public float radius
     {
         get => radiusValue;

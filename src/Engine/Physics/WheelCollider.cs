@@ -51,7 +51,9 @@ public sealed class WheelCollider : Collider
     /// <summary>Spin damping in N·m per rad/s.</summary>
     public float wheelDampingRate = 0.25f;
 
+    /// <summary>The suspension's spring, damper and relaxed point.</summary>
     public JointSpring suspensionSpring = new(35000f, 4500f, 0.5f);
+    /// <summary>Grip along the ground against slip.</summary>
     public WheelFrictionCurve forwardFriction = WheelFrictionCurve.Default;
 
     /// <summary>Kept for the game; no sideways motion exists in the plane.</summary>

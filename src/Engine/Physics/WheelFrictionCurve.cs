@@ -7,12 +7,18 @@ namespace Crankset.Engine;
 /// <see cref="stiffness"/> × the wheel's load.</summary>
 public struct WheelFrictionCurve
 {
+    /// <summary>Slip in m/s at which grip peaks.</summary>
     public float extremumSlip;
+    /// <summary>Peak grip factor.</summary>
     public float extremumValue;
+    /// <summary>Slip in m/s from which grip stays at <see cref="asymptoteValue"/>.</summary>
     public float asymptoteSlip;
+    /// <summary>Grip factor of a wheel spinning or skidding well past the peak.</summary>
     public float asymptoteValue;
+    /// <summary>Factor on the whole curve; 0 gives no grip.</summary>
     public float stiffness;
 
+    /// <summary>Peak 1 at 0.4 m/s, falling to 0.5 at 0.8 m/s, stiffness 1.</summary>
     public static WheelFrictionCurve Default => new()
     {
         extremumSlip = 0.4f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.5f, stiffness = 1f,

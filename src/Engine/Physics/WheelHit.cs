@@ -18,5 +18,6 @@ public struct WheelHit
     /// <summary>Rim speed minus ground speed, m/s.</summary>
     public float forwardSlip;
 
+    /// <summary>The ground collider touched.</summary>
     public Collider? collider;
 }
