@@ -28,8 +28,11 @@ public sealed class AudioClip
         return clip;
     }
 
+    /// <summary>The clip's name, for logs and lookups.</summary>
     public string name { get; set; }
+    /// <summary>Interleaved channels per frame (1 mono, 2 stereo).</summary>
     public int channels { get; }
+    /// <summary>Frames per second (sample rate) in Hz.</summary>
     public int frequency { get; }
 
     /// <summary>Frames (samples per channel).</summary>

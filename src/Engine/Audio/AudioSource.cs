@@ -9,8 +9,12 @@ public sealed class AudioSource : Behaviour
 {
     private const int MaxOneShots = 8;
 
+    /// <summary>The clip <see cref="Play"/> starts; a change takes effect at the next <see cref="Play"/>.</summary>
     public AudioClip? clip;
+    /// <summary>Whether <see cref="Play"/> repeats the clip until <see cref="Stop"/>.</summary>
     public bool loop;
+    /// <summary>Whether <see cref="Play"/> runs when the source comes to life active and enabled, and
+    /// again when its object is reactivated.</summary>
     public bool playOnAwake = true;
 
     /// <summary>Spatial settings are kept for content; the mixer plays every source in 2D.</summary>
@@ -53,6 +57,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Silences the source without stopping it; playback goes on underneath.</summary>
     public bool mute
     {
         get => muted;

@@ -15,7 +15,9 @@ public static class Input
     /// <summary>The key went up in this frame.</summary>
     public static bool GetKeyUp(KeyCode key) => InputSystem.Active?.GetKeyUp(key) ?? false;
 
+    /// <summary>Whether any key or mouse button is held in this frame.</summary>
     public static bool anyKey => InputSystem.Active?.anyKey ?? false;
+    /// <summary>Whether any key or mouse button went down in this frame.</summary>
     public static bool anyKeyDown => InputSystem.Active?.anyKeyDown ?? false;
 
     /// <summary>Smoothed value of the named axis ("Horizontal", "Vertical"), −1..1. Unknown names throw.</summary>
@@ -58,7 +60,9 @@ public static class Input
 
     /// <summary>Mouse button held: 0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
+    /// <summary>Mouse button went down in this frame (0 left, 1 right, 2 middle).</summary>
     public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+    /// <summary>Mouse button went up in this frame.</summary>
     public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
     /// <summary>Mouse position in screen pixels (origin bottom-left); z is 0.</summary>

@@ -4,7 +4,9 @@ namespace Crankset.Engine;
 /// position in screen pixels (origin bottom-left, y up).</summary>
 public struct TouchPoint
 {
+    /// <summary>The finger's id, stable from touch-down to lift-off.</summary>
     public int id;
+    /// <summary>Position in screen pixels.</summary>
     public Vector2 position;
 
     public TouchPoint(int id, Vector2 position)
@@ -32,16 +34,19 @@ public sealed class InputState
     /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
     public readonly bool[] mouseButtons = new bool[3];
 
+    /// <summary>The fingers down; the first <see cref="touchCount"/> entries count.</summary>
     public readonly TouchPoint[] touches = new TouchPoint[MaxTouches];
 
     /// <summary>Whether a mouse cursor is over the window.</summary>
     public bool mousePresent;
 
+    /// <summary>Cursor position in screen pixels, when <see cref="mousePresent"/>.</summary>
     public Vector2 mousePosition;
 
     /// <summary>Scroll wheel movement since the previous poll, in notches (y up = away from the user).</summary>
     public Vector2 scrollDelta;
 
+    /// <summary>Number of valid entries in <see cref="touches"/>, 0..<see cref="MaxTouches"/>.</summary>
     public int touchCount;
 
     /// <summary>Whether a gamepad is connected.</summary>
@@ -57,6 +62,7 @@ public sealed class InputState
         if (touchCount < MaxTouches) touches[touchCount++] = new TouchPoint(id, position);
     }
 
+    /// <summary>Everything up, absent and at rest; the input system calls it before each poll.</summary>
     public void Clear()
     {
         Array.Clear(keysHeld);

@@ -10,6 +10,7 @@ namespace Crankset.Engine;
 /// (<c>prefs.json.corrupt-N</c>), logged as an error, and the store starts empty. Main thread only.</summary>
 public sealed class KeyValueStore
 {
+    /// <summary>The store's file name inside the data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 
     /// <summary>Seconds of real time without further changes before an automatic save.</summary>
@@ -120,12 +121,16 @@ public sealed class KeyValueStore
         return found;
     }
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key
+    /// is absent or holds another type. A null key throws <see cref="ArgumentNullException"/>; no read allocates.</summary>
     public int GetInt(string key, int defaultValue = 0)
         => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Int ? e.IntValue : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
         => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.Float ? e.FloatValue : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public string GetString(string key, string defaultValue = "")
         => entries.TryGetValue(Check(key), out PrefEntry e) && e.Kind == PrefKind.String ? e.StringValue! : defaultValue;
 
@@ -134,20 +139,26 @@ public sealed class KeyValueStore
 
     // ----- writes: a value replaces whatever the key held, whatever its type -----
 
+    /// <summary>Stores an integer, replacing any value of any type; setting the value it already holds
+    /// changes nothing and schedules no save.</summary>
     public void SetInt(string key, int value) => Put(key, PrefEntry.Int(value));
+    /// <summary>Stores a float, replacing any value of any type.</summary>
     public void SetFloat(string key, float value) => Put(key, PrefEntry.Float(value));
 
+    /// <summary>Stores a string, replacing any value of any type; a null value throws <see cref="ArgumentNullException"/>.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Put(key, PrefEntry.String(value));
     }
 
+    /// <summary>Removes the key and its value; nothing if absent.</summary>
     public void DeleteKey(string key)
     {
         if (entries.Remove(Check(key))) MarkChanged();
     }
 
+    /// <summary>Removes every key; the next save writes an empty store.</summary>
     public void DeleteAll()
     {
         if (entries.Count == 0) return;

@@ -14,6 +14,7 @@ public static class PlayerPrefs
     /// <summary>The open store; throws until <see cref="Open"/> has been called.</summary>
     public static KeyValueStore Store => store ?? throw new InvalidOperationException("No preferences store is open; the host calls PlayerPrefs.Open first.");
 
+    /// <summary>Whether a store is open.</summary>
     public static bool IsOpen => store is not null;
 
     internal static KeyValueStore? StoreOrNull => store;
@@ -42,9 +43,14 @@ public static class PlayerPrefs
         store = null;
     }
 
+    /// <summary>See <see cref="KeyValueStore.GetInt"/>; the Get and Set calls throw
+    /// <see cref="InvalidOperationException"/> while no store is open.</summary>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    /// <summary>See <see cref="KeyValueStore.GetFloat"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    /// <summary>See <see cref="KeyValueStore.GetString"/>.</summary>
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    /// <summary>True when the key holds a value of any type.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);
 
     /// <summary>True when the key holds an integer (see <see cref="KeyValueStore.TryGetInt"/>).</summary>
@@ -53,30 +59,35 @@ public static class PlayerPrefs
     /// <summary>True when the key holds a float (see <see cref="KeyValueStore.TryGetFloat"/>).</summary>
     public static bool TryGetFloat(string key, out float value) => Store.TryGetFloat(key, out value);
 
+    /// <summary>Stores an integer (see <see cref="KeyValueStore.SetInt"/>); saved automatically about a second later.</summary>
     public static void SetInt(string key, int value)
     {
         Store.SetInt(key, value);
         EnsureAutoSave();
     }
 
+    /// <summary>Stores a float; saved automatically.</summary>
     public static void SetFloat(string key, float value)
     {
         Store.SetFloat(key, value);
         EnsureAutoSave();
     }
 
+    /// <summary>Stores a string (not null); saved automatically.</summary>
     public static void SetString(string key, string value)
     {
         Store.SetString(key, value);
         EnsureAutoSave();
     }
 
+    /// <summary>Removes the key; saved automatically.</summary>
     public static void DeleteKey(string key)
     {
         Store.DeleteKey(key);
         EnsureAutoSave();
     }
 
+    /// <summary>Removes every key; saved automatically.</summary>
     public static void DeleteAll()
     {
         Store.DeleteAll();
