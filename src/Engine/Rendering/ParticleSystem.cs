@@ -34,21 +34,33 @@ public sealed class ParticleSystem : MonoBehaviour
         public float angle, spin;
     }
 
+    /// <summary>Seconds of scaled game time the steady emission lasts after <see cref="Play"/>.</summary>
     public float duration = 1f;
+    /// <summary>Whether the emission starts over, with a new burst, after each <see cref="duration"/>.</summary>
     public bool loop;
+    /// <summary>Whether the effect plays when the component starts.</summary>
     public bool playOnAwake = true;
+    /// <summary>Typical seconds a particle lives; each gets 0.75..1.25 times it.</summary>
     public float startLifetime = 1.5f;
+    /// <summary>Top launch speed in world units per second; each particle gets 0.6..1 times it.</summary>
     public float startSpeed = 6f;
+    /// <summary>Typical edge length in world units; each particle gets 0.7..1.3 times it.</summary>
     public float startSize = 0.15f;
+    /// <summary>Colour at birth, unless <see cref="colors"/> lists some.</summary>
     public Color startColor = Color.white;
 
     /// <summary>When not empty, each particle takes one of these colours at random instead of <see cref="startColor"/>.</summary>
     public Color[] colors = [];
 
+    /// <summary>Factor on 9.81 units/s² of downward pull; 0 floats.</summary>
     public float gravityModifier = 1f;
+    /// <summary>Share of the velocity lost per second (applied as 1 − drag × dt each frame).</summary>
     public float drag = 0.5f;
+    /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
     public int burstCount = 30;
+    /// <summary>Particles per second during <see cref="duration"/>; fractions carry over between frames.</summary>
     public float rateOverTime;
+    /// <summary>Largest angle in degrees between a launch direction and the object's up.</summary>
     public float spreadAngle = 35f;
 
     /// <summary>Most particles alive at once; further emissions are dropped.</summary>
@@ -68,8 +80,11 @@ public sealed class ParticleSystem : MonoBehaviour
     /// <summary>The familiar settings view: duration, loop, lifetime, speed, size, colour.</summary>
     public MainModule main => new(this);
 
+    /// <summary>Whether it is emitting or any particle is still alive.</summary>
     public bool isPlaying => playing || alive > 0;
+    /// <summary>Whether it is emitting (from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping run).</summary>
     public bool isEmitting => playing;
+    /// <summary>Particles alive now.</summary>
     public int particleCount => alive;
 
     /// <summary>The live particles, oldest first, valid until the next frame; read-only and
@@ -102,6 +117,7 @@ public sealed class ParticleSystem : MonoBehaviour
     /// <summary>Ends emission; particles already out live their lives.</summary>
     public void Stop() => playing = false;
 
+    /// <summary>Removes every live particle at once; emission goes on if playing.</summary>
     public void Clear() => alive = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
