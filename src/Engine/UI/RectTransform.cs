@@ -30,6 +30,7 @@ public sealed class RectTransform : Component
     internal bool drivenByCanvas;
     internal Vector2 drivenSize;
 
+    /// <summary>The axis a size is set along.</summary>
     public enum Axis { Horizontal, Vertical }
 
     /// <summary>Bumped whenever a rectangle appears or a layout value changes, so that a canvas lays
@@ -40,18 +41,22 @@ public sealed class RectTransform : Component
 
     private static void MarkLayoutChanged() => Interlocked.Increment(ref layoutVersion);
 
+    /// <summary>Lower-left anchor as a fraction of the parent's rectangle (0..1 each); a change relayouts.</summary>
     public Vector2 anchorMin
     {
         get => anchorMinValue;
         set => SetLayout(ref anchorMinValue, value);
     }
 
+    /// <summary>Upper-right anchor as a fraction of the parent's rectangle; equal to <see cref="anchorMin"/>
+    /// for a fixed size, apart on an axis to stretch with the parent along it.</summary>
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
         set => SetLayout(ref anchorMaxValue, value);
     }
 
+    /// <summary>The point (fraction of its own size, 0,0 bottom-left) placed at the anchored position.</summary>
     public Vector2 pivot
     {
         get => pivotValue;
