@@ -58,18 +58,29 @@ def good_store(build, work):
         return f.read()
 
 
+def flip_bit(b, rng):
+    i = rng.randrange(len(b) * 8)
+    b[i // 8] ^= 1 << (i % 8)
+
+
+def insert_in_string(b, rng, pieces):
+    """Puts one of pieces just inside a string: after the first quote from a random place on (or in
+    the middle where no quote follows)."""
+    at = b.find(b'"', rng.randrange(len(b)))
+    at = at if at >= 0 else len(b) // 2
+    b[at + 1:at + 1] = rng.choice(pieces)
+
+
 def damage_store(good, rng):
     """Returns (kind, bytes or None, setup) where setup makes a non-file at the store's path."""
     b = bytearray(good)
     kind = rng.choice(["bitflip", "bitflips", "byte", "truncate", "insert", "utf8", "surrogate",
                        "number", "type", "nonfile", "huge", "bitflip", "bitflip", "truncate"])
     if kind == "bitflip":
-        i = rng.randrange(len(b) * 8)
-        b[i // 8] ^= 1 << (i % 8)
+        flip_bit(b, rng)
     elif kind == "bitflips":
         for _ in range(rng.randint(2, 20)):
-            i = rng.randrange(len(b) * 8)
-            b[i // 8] ^= 1 << (i % 8)
+            flip_bit(b, rng)
     elif kind == "byte":
         b[rng.randrange(len(b))] = rng.randrange(256)
     elif kind == "truncate":
@@ -78,13 +89,9 @@ def damage_store(good, rng):
         at = rng.randrange(len(b))
         b[at:at] = bytes(rng.randrange(256) for _ in range(rng.randint(1, 16)))
     elif kind == "utf8":
-        at = b.find(b'"', rng.randrange(len(b)))
-        at = at if at >= 0 else len(b) // 2
-        b[at + 1:at + 1] = rng.choice([b"\xff", b"\xc3", b"\xe2\x82", b"\xed\xa0\x80", b"\xf8\x88\x80\x80\x80"])
+        insert_in_string(b, rng, [b"\xff", b"\xc3", b"\xe2\x82", b"\xed\xa0\x80", b"\xf8\x88\x80\x80\x80"])
     elif kind == "surrogate":
-        at = b.find(b'"', rng.randrange(len(b)))
-        at = at if at >= 0 else len(b) // 2
-        b[at + 1:at + 1] = rng.choice([b"\\ud800", b"\\udfff", b"\\ud83d", b"x\\udc00"])
+        insert_in_string(b, rng, [b"\\ud800", b"\\udfff", b"\\ud83d", b"x\\udc00"])
     elif kind in ("number", "type"):
         doc = json.loads(good)
         entries = doc["entries"]
@@ -211,20 +218,15 @@ def damage_content(data, rng):
     b = bytearray(data)
     kind = rng.choice(["bitflip", "byte", "truncate", "utf8", "surrogate", "delete", "bitflip", "truncate"])
     if kind == "bitflip":
-        i = rng.randrange(len(b) * 8)
-        b[i // 8] ^= 1 << (i % 8)
+        flip_bit(b, rng)
     elif kind == "byte":
         b[rng.randrange(len(b))] = rng.randrange(256)
     elif kind == "truncate":
         b = b[:rng.randrange(len(b))]
     elif kind == "utf8":
-        at = b.find(b'"', rng.randrange(len(b)))
-        at = at if at >= 0 else len(b) // 2
-        b[at + 1:at + 1] = rng.choice([b"\xff", b"\xc3", b"\xe2\x82"])
+        insert_in_string(b, rng, [b"\xff", b"\xc3", b"\xe2\x82"])
     elif kind == "surrogate":
-        at = b.find(b'"', rng.randrange(len(b)))
-        at = at if at >= 0 else len(b) // 2
-        b[at + 1:at + 1] = rng.choice([b"\\ud800", b"\\udfff"])
+        insert_in_string(b, rng, [b"\\ud800", b"\\udfff"])
     elif kind == "delete":
         return kind, None
     return kind, bytes(b)
