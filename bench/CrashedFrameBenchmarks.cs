@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Crankset.Engine;
-using Crankset.Game;
-using Crankset.Packages.Hosting;
 
 namespace Crankset.Benchmarks;
 
@@ -13,31 +10,21 @@ public class CrashedFrameBenchmarks
 {
     private const int FramesPerIteration = 120;
     private RidingSession riding = null!;
-    private GameSession session = null!;
-    private controlHub hub = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         riding = new RidingSession();
-        session = riding.Session;
-        hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
-        bicycle_code bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
-        for (int i = 0; i < 120; i++) Frame();
-        bike.crashed = true;
-        for (int i = 0; i < 60; i++) Frame(); // the ragdoll is out and the screens are up
+        riding.TakeStart();
+        for (int i = 0; i < 120; i++) riding.Frame();
+        riding.Bike.crashed = true;
+        for (int i = 0; i < 60; i++) riding.Frame(); // the ragdoll is out and the screens are up
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     public void CrashedFrame()
     {
-        for (int i = 0; i < FramesPerIteration; i++) Frame();
-    }
-
-    private void Frame()
-    {
-        hub.Vertical = 0.9f;
-        session.Tick(1f / 60f);
+        for (int i = 0; i < FramesPerIteration; i++) riding.Frame();
     }
 
     [GlobalCleanup]

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Crankset.Engine;
-using Crankset.Game;
-using Crankset.Packages.Hosting;
 
 namespace Crankset.Benchmarks;
 
@@ -13,42 +10,22 @@ public class RideFrameBenchmarks
 {
     private const int FramesPerIteration = 120;
     private RidingSession riding = null!;
-    private GameSession session = null!;
-    private controlHub hub = null!;
-    private bicycle_code bike = null!;
-    private Vector3 start;
 
     [GlobalSetup]
     public void Setup()
     {
         riding = new RidingSession();
-        session = riding.Session;
-        hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
-        bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
-        start = bike.transform.position + Vector3.up * 0.2f;
-        for (int i = 0; i < 120; i++) Frame();
+        riding.TakeStart();
+        for (int i = 0; i < 120; i++) riding.Frame();
     }
 
     [IterationSetup]
-    public void BackToTheStart()
-    {
-        bike.crashLocation = start;
-        hub.restartBike = true;
-        session.Tick(1f / 60f);
-        hub.restartBike = false;
-        for (int i = 0; i < 60; i++) Frame();
-    }
+    public void BackToTheStart() => riding.BackToTheStart();
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     public void RidingFrame()
     {
-        for (int i = 0; i < FramesPerIteration; i++) Frame();
-    }
-
-    private void Frame()
-    {
-        hub.Vertical = 0.9f;
-        session.Tick(1f / 60f);
+        for (int i = 0; i < FramesPerIteration; i++) riding.Frame();
     }
 
     [GlobalCleanup]

@@ -5,8 +5,8 @@ using Crankset.Packages.Hosting;
 namespace Crankset.Benchmarks;
 
 /// <summary>The real "Game" scene for a benchmark: a returning player (privacy accepted, tutorial
-/// seen) in a fresh data folder, riding the endless mode offline; disposing ends the session and
-/// removes the folder.</summary>
+/// seen) in a fresh data folder, riding the endless mode offline, with the riding frames and the way
+/// back to the start the riding benchmarks share; disposing ends the session and removes the folder.</summary>
 internal sealed class RidingSession : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "crankset-bench-" + Guid.NewGuid().ToString("N"));
@@ -21,6 +21,41 @@ internal sealed class RidingSession : IDisposable
     }
 
     public GameSession Session { get; }
+
+    /// <summary>The ride's controls, found by <see cref="TakeStart"/>.</summary>
+    public controlHub Hub { get; private set; } = null!;
+
+    /// <summary>The bicycle in the scene when <see cref="TakeStart"/> ran.</summary>
+    public bicycle_code Bike { get; private set; } = null!;
+
+    private Vector3 start;
+
+    /// <summary>Finds the controls and the bicycle now in the scene and keeps the bicycle's place,
+    /// a little raised, as the start <see cref="BackToTheStart"/> returns to.</summary>
+    public void TakeStart()
+    {
+        Hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
+        Bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
+        start = Bike.transform.position + Vector3.up * 0.2f;
+    }
+
+    /// <summary>Puts the bicycle back at the start and rides 60 frames, so an iteration never
+    /// reaches the jumps.</summary>
+    public void BackToTheStart()
+    {
+        Bike.crashLocation = start;
+        Hub.restartBike = true;
+        Session.Tick(1f / 60f);
+        Hub.restartBike = false;
+        for (int i = 0; i < 60; i++) Frame();
+    }
+
+    /// <summary>One 1/60 s frame with forward held.</summary>
+    public void Frame()
+    {
+        Hub.Vertical = 0.9f;
+        Session.Tick(1f / 60f);
+    }
 
     public void Dispose()
     {

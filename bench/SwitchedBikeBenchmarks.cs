@@ -12,10 +12,6 @@ public class SwitchedBikeBenchmarks
 {
     private const int FramesPerIteration = 120;
     private RidingSession riding = null!;
-    private GameSession session = null!;
-    private controlHub hub = null!;
-    private bicycle_code bike = null!;
-    private Vector3 start;
 
     [Params("Bike2", "Bike7")]
     public string Model = "Bike2";
@@ -24,39 +20,24 @@ public class SwitchedBikeBenchmarks
     public void Setup()
     {
         riding = new RidingSession();
-        session = riding.Session;
+        GameSession session = riding.Session;
         for (int i = 0; i < 30; i++) session.Tick(1f / 60f);
         PlayerPrefs.SetString(PrefKeys.BikeModel, Model);
         PlayerPrefs.SetString(PrefKeys.PlayerModel, "Girl_Parabole_B");
         BikePlayerManager.instance!.UpdateBikeAndPlayer();
         session.Tick(1f / 60f);
         if (EngineObject.FindObjectsOfType<bicycle_code>().Length != 1) throw new InvalidOperationException("the old bicycle is still there");
-        hub = GameObject.Find("gameScenario")!.GetComponent<controlHub>()!;
-        bike = GameObject.FindWithTag("bicycle")!.GetComponent<bicycle_code>()!;
-        start = bike.transform.position + Vector3.up * 0.2f;
-        for (int i = 0; i < 120; i++) Frame();
+        riding.TakeStart();
+        for (int i = 0; i < 120; i++) riding.Frame();
     }
 
     [IterationSetup]
-    public void BackToTheStart()
-    {
-        bike.crashLocation = start;
-        hub.restartBike = true;
-        session.Tick(1f / 60f);
-        hub.restartBike = false;
-        for (int i = 0; i < 60; i++) Frame();
-    }
+    public void BackToTheStart() => riding.BackToTheStart();
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     public void RidingFrameAfterSwitch()
     {
-        for (int i = 0; i < FramesPerIteration; i++) Frame();
-    }
-
-    private void Frame()
-    {
-        hub.Vertical = 0.9f;
-        session.Tick(1f / 60f);
+        for (int i = 0; i < FramesPerIteration; i++) riding.Frame();
     }
 
     [GlobalCleanup]
