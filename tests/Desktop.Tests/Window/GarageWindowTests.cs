@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Crankset.Desktop.Tests.Window;
@@ -32,7 +31,7 @@ public sealed class GarageWindowTests : IClassFixture<XServer>, IDisposable
         Game.SavedPrefs.SetBool(Game.PrefKeys.Privacy, true);
         Engine.PlayerPrefs.Close();
         File.WriteAllText(script, "0.5 click Garage\n");
-        (int exit, string output) = Run("--screenshot", shot, "--at", "2", "--data-dir", data, "--input", script);
+        (int exit, string output) = GameProcess.Run(x.Display, folder, ["--screenshot", shot, "--at", "2", "--data-dir", data, "--input", script]);
         Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
         Image image = Raylib.LoadImage(shot);
         try
@@ -57,23 +56,5 @@ public sealed class GarageWindowTests : IClassFixture<XServer>, IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private (int exit, string output) Run(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Crankset.dll"));
-        foreach (string a in arguments) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = x.Display;
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using Process p = Process.Start(start)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out after 2 minutes");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
