@@ -9,17 +9,21 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float fieldOfView = 60f;
 
-    /// <summary>Nearest and farthest distance drawn, in world units.</summary>
+    /// <summary>Nearest distance drawn, in world units; rays start there.</summary>
     public float nearClipPlane = 0.3f;
+
+    /// <summary>Farthest distance drawn, in world units.</summary>
     public float farClipPlane = 1000f;
 
     /// <summary>The sky: what the camera clears to.</summary>
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+    /// <summary>What is cleared before this camera draws.</summary>
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
 
     /// <summary>Cameras draw in ascending depth; later ones draw over earlier ones.</summary>
     public float depth;
 
+    /// <summary>Parallel projection sized by <see cref="orthographicSize"/> instead of a perspective one.</summary>
     public bool orthographic;
 
     /// <summary>Half the view's height in world units (orthographic cameras).</summary>
@@ -55,7 +59,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Width of the drawn area in pixels (the screen's width × <see cref="rect"/>'s), at least 1.</summary>
     public int pixelWidth => Math.Max(1, (int)MathF.Round(Screen.width * rect.width));
+    /// <summary>Height of the drawn area in pixels, at least 1.</summary>
     public int pixelHeight => Math.Max(1, (int)MathF.Round(Screen.height * rect.height));
 
     /// <summary>Width over height of the drawn area.</summary>
@@ -86,19 +92,23 @@ public sealed class Camera : Behaviour
         return transform.position + transform.rotation * local;
     }
 
+    /// <summary>World point at screen position (x, y) in pixels and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    /// <summary>Viewport position (0..1 over <see cref="pixelRect"/>) of a screen point in pixels; z passes through.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
         Rect px = pixelRect;
         return new Vector3((screen.x - px.x) / px.width, (screen.y - px.y) / px.height, screen.z);
     }
 
+    /// <summary>Screen pixels (bottom-left origin) of a viewport position; z passes through.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => ViewportToScreen(viewport);
 
     /// <summary>The ray from the near plane through a screen point (pixels, bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
+    /// <summary>The ray from the near plane through a viewport position (0..1); z is ignored.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         Vector3 near = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, nearClipPlane));
