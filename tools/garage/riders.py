@@ -3,6 +3,8 @@ on the ragdoll that replaces him in a crash."""
 
 import copy
 
+import body
+
 EXTRA = "Extra_"
 
 ROLES = {
@@ -60,6 +62,36 @@ def mesh_part(name, shape, colour, layer):
         {"type": "MeshRenderer", "fields": {"color": colour}}]}
 
 
+def model_part(obj):
+    return next(c for c in obj["components"] if c["type"] == "RiderModelPart")["fields"]
+
+
+def reshape(shapes, on_ragdoll):
+    """Gives the base parts the body's sizes, offsets and turns (see body.py)."""
+    for n, (scale, offset, turn) in body.SHAPES.items():
+        obj = shapes[n]
+        obj["scale"] = list(scale)
+        if on_ragdoll:
+            obj["position"] = list(offset)
+            obj["rotation"] = list(turn)
+        else:
+            fields = model_part(obj)
+            fields["offset"] = list(offset)
+            fields["turn"] = list(turn)
+
+
+def body_parts(shapes, spec):
+    """(name, mesh, anchor part, offset, scale, colour, turn) after the colours and build are set."""
+    k = spec.get("build", 1.0)
+    parts = []
+    for name, mesh, anchor, offset, scale, colour_of, turn in body.PARTS:
+        colour = renderer(shapes[colour_of])["color"] if colour_of else spec.get("sole", body.SOLE)
+        if name in body.BUILT:
+            scale = [round(scale[0] * k, 4), scale[1], round(scale[2] * k, 4)]
+        parts.append((name, mesh, anchor, offset, scale, colour, turn))
+    return parts
+
+
 def recolour(shapes, spec):
     """shapes: name -> object. Applies the spec's colours and build."""
     for role, names in ROLES.items():
@@ -95,9 +127,17 @@ def dress_rider(base_rider, spec):
     strip_extras(rider)
     holder = next(c for c in rider["children"] if c["name"] == base_rider["name"])
     shapes = shapes_in(holder)
+    reshape(shapes, on_ragdoll=False)
     recolour(shapes, spec)
+    for name, mesh, anchor, offset, scale, colour, turn in body_parts(shapes, spec):
+        obj = mesh_part(name, mesh, colour, shapes[anchor].get("layer", "Rider"))
+        obj["position"] = [0, 0, 0]
+        obj["scale"] = list(scale)
+        obj["components"].append({"type": "RiderModelPart", "fields": {
+            "bone": dict(model_part(shapes[anchor])["bone"]), "offset": list(offset), "turn": list(turn)}})
+        holder["children"].append(obj)
     head = shapes["HeadShape"]
-    head_ref = next(c for c in head["components"] if c["type"] == "RiderModelPart")["fields"]["bone"]
+    head_ref = model_part(head)["bone"]
     for name, shape, offset, scale, colour, turn in head_parts(spec):
         obj = mesh_part(name, shape, colour, head.get("layer", "Rider"))
         obj["position"] = [0, 0, 0]
@@ -122,7 +162,14 @@ def dress_ragdoll(base_ragdoll_file, spec):
     strip_extras(root)
     root["name"] = ragdoll_name(spec)
     shapes = shapes_in(root)
+    reshape(shapes, on_ragdoll=True)
     recolour(shapes, spec)
+    for name, mesh, anchor, offset, scale, colour, turn in body_parts(shapes, spec):
+        obj = mesh_part(name, mesh, colour, shapes[anchor].get("layer", "Ragdoll"))
+        obj["position"] = list(offset)
+        obj["rotation"] = list(turn)
+        obj["scale"] = list(scale)
+        find_parent_of(root, anchor)["children"].append(obj)
     head_bone = find_parent_of(root, "HeadShape")
     for name, shape, offset, scale, colour, turn in head_parts(spec):
         obj = mesh_part(name, shape, colour, shapes["HeadShape"].get("layer", "Ragdoll"))

@@ -4,7 +4,7 @@ A bicycle is Bike1's frame re-dressed: colours, tube thickness, top-tube line, t
 add-on parts, and its own handling (rigid body and bicycle tuning). The wheel colliders keep
 Bike1's radius and travel, so a level landing passes through the perfect-landing window on every
 bicycle. A rider is Boy_Parabole_A's body on the same bones, re-dressed: clothes, skin, hair,
-helmet or cap, and a slimmer or broader build (thickness only, never bone lengths, so the pose,
+helmet or cap, shoe soles, and a slimmer or broader build (thickness only, never bone lengths, so the pose,
 the pins and the ragdoll fit every rider).
 """
 
@@ -79,7 +79,7 @@ RIDERS = [
     },
     {
         "name": "Girl_Parabole_A", "title": "Mia", "price": 400,
-        "skin": "#F5CBA7", "hair": "#D9A441", "shirt": "#8E5CF7", "trousers": "#23232B", "shoes": "#F4F6F8",
+        "skin": "#F5CBA7", "hair": "#D9A441", "shirt": "#8E5CF7", "trousers": "#23232B", "shoes": "#F4F6F8", "sole": "#3A3D44",
         "build": 0.9, "extras": ["eyes", "ponytail", "helmet"], "helmet": "#F4F6F8", "gloves": "#F4F6F8",
     },
     {
@@ -89,7 +89,7 @@ RIDERS = [
     },
     {
         "name": "Girl_Parabole_B", "title": "Zoe", "price": 2500,
-        "skin": "#8D5A3B", "hair": "#FF5FA2", "shirt": "#FF8A1F", "trousers": "#1F7A8C", "shoes": "#F4F6F8",
+        "skin": "#8D5A3B", "hair": "#FF5FA2", "shirt": "#FF8A1F", "trousers": "#1F7A8C", "shoes": "#F4F6F8", "sole": "#7A4A2A",
         "build": 0.96, "extras": ["eyes", "bun", "helmet", "brim"], "helmet": "#1F7A8C", "stripe": "#FF8A1F", "gloves": "#1F7A8C",
     },
 ]
