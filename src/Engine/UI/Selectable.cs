@@ -38,11 +38,28 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     /// <summary>The same as <see cref="interactable"/>; widgets check it before acting on a press.</summary>
     public bool IsInteractable() => interactableValue;
 
+    /// <summary>Enabled selectables of every runtime, in the order they were enabled (for gamepad focus).</summary>
+    internal static readonly List<Selectable> enabledSelectables = new();
+
+    private bool focusedValue;
+
+    /// <summary>Focused by the gamepad's menu navigation: shows the highlighted tint.</summary>
+    public bool focused
+    {
+        get => focusedValue;
+        internal set
+        {
+            if (focusedValue == value) return;
+            focusedValue = value;
+            ApplyState(instant: true);
+        }
+    }
+
     /// <summary>The state the widget shows now.</summary>
     public SelectionState currentSelectionState
         => !interactableValue ? SelectionState.Disabled
             : pointerDown && pointerInside ? SelectionState.Pressed
-            : pointerInside ? SelectionState.Highlighted
+            : pointerInside || focusedValue ? SelectionState.Highlighted
             : SelectionState.Normal;
 
     /// <summary>This object's rectangle, added if the object has none.</summary>
@@ -57,10 +74,16 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     // Found late as well, because the graphic may be added after the selectable.
     private Graphic? Target() => targetGraphic ??= isAttached ? GetComponent<Graphic>() : null;
 
-    protected override void OnEnable() => ApplyState(instant: true);
+    protected override void OnEnable()
+    {
+        enabledSelectables.Add(this);
+        ApplyState(instant: true);
+    }
 
     protected override void OnDisable()
     {
+        enabledSelectables.Remove(this);
+        focusedValue = false;
         pointerInside = false;
         pointerDown = false;
         fading = false;
