@@ -3,11 +3,11 @@ namespace Crankset.Desktop.Tests.Host;
 /// <summary><c>--audio-out</c>: the run's mix as a WAV file.</summary>
 public sealed class AudioOutTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "crankset-audio-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory temp = new();
 
-    public AudioOutTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void A_headless_run_writes_its_whole_mix_and_the_same_run_the_same_bytes()

@@ -10,11 +10,11 @@ public sealed class BikeSoundWavTests : IDisposable
 {
     private const int Rate = AudioMixer.SampleRate;
     private const int FrameSamples = Rate / 60;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "crankset-bikesound-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory temp = new();
 
-    public BikeSoundWavTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private static float[] Clip(string name)
     {

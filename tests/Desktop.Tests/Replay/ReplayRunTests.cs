@@ -7,11 +7,11 @@ namespace Crankset.Desktop.Tests.Replay;
 /// the store untouched, and a damaged file refused with one line and exit 2.</summary>
 public sealed class ReplayRunTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "crankset-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory temp = new();
 
-    public ReplayRunTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private static JsonElement Report(string path)
     {

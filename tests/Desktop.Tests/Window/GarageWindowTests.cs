@@ -8,19 +8,13 @@ namespace Crankset.Desktop.Tests.Window;
 public sealed class GarageWindowTests : IClassFixture<XServer>, IDisposable
 {
     private readonly XServer x;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crankset-garage-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory temp = new();
 
-    public GarageWindowTests(XServer x)
-    {
-        this.x = x;
-        Directory.CreateDirectory(folder);
-    }
+    public GarageWindowTests(XServer x) => this.x = x;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [WindowFact]
     public void The_garage_draws_the_bike_stand_under_its_own_camera()
