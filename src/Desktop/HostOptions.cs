@@ -34,6 +34,9 @@ public sealed class HostOptions
           --autopilot           a built-in rider plays for real (pedals, flips, lands, revives or
                                 restarts; on classic levels it presses next at each finish);
                                 progress is saved as for a player
+          --access LIST         accessibility settings for this run, kept as the settings page keeps them:
+                                pedal-toggle, steady-camera, reduced-flashing, ui-scale=100..200,
+                                high-contrast-track, colour-safe-hud (name=off switches one off)
           --window WxH          window size in pixels, e.g. 1280x720 (kept for the next start)
           --fullscreen          start full screen (F11 switches; the choice is kept for the next start)
           --uncapped            window: draw as fast as the machine allows (no frame cap, no vertical
@@ -75,6 +78,9 @@ public sealed class HostOptions
     /// <summary>The classic level to start (1-based, as the player sees it), or null.</summary>
     public int? StartClassicLevel { get; private set; }
     public AdSettings Ads { get; private set; } = AdSettings.Default;
+
+    /// <summary>--access: accessibility settings set for the run.</summary>
+    public IReadOnlyList<(Game.AccessSetting setting, int value)> Access { get; private set; } = [];
     public bool Offline { get; private set; }
     public bool Autopilot { get; private set; }
     public string? AudioOutPath { get; private set; }
@@ -143,7 +149,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, Record = RecordPath is not null, Replay = Replay, Autopilot = Autopilot, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, Record = RecordPath is not null, Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -174,6 +180,7 @@ public sealed class HostOptions
                 case "--input": o.InputPath = Value(args, ref i); break;
                 case "--ads": o.Ads = AdSettingsValue(args, ref i); break;
                 case "--offline": o.Offline = true; break;
+                case "--access": o.Access = AccessValue(args, ref i); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--audio-out": o.AudioOutPath = Value(args, ref i); break;
                 case "--window": o.WindowSize = SizeValue(args, ref i); break;
@@ -196,6 +203,8 @@ public sealed class HostOptions
         }
         if (o.ReplayPath is not null && (o.InputPath is not null || o.Autopilot || o.RecordPath is not null || o.rideArguments.Count > 0))
             throw new OptionsException("--replay plays the recorded run as it was; leave out --input, --autopilot, --record, --seed, --start, --ads and --offline");
+        if (o.ReplayPath is not null && o.Access.Count > 0)
+            throw new OptionsException("--replay rides on the settings it was recorded with; leave out --access");
         if (o.Headless && o.Seconds is null && o.ReplayPath is null)
             throw new OptionsException("--headless needs --seconds N, so the run ends");
         if (o.Autopilot && o.InputPath is not null)
@@ -239,6 +248,14 @@ public sealed class HostOptions
         string v = Value(args, ref i);
         try { return AdSettings.Parse(v); }
         catch (AdSettingsException e) { throw new OptionsException($"{name}: {e.Message}"); }
+    }
+
+    private static IReadOnlyList<(Game.AccessSetting, int)> AccessValue(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        try { return Game.AccessOverrides.Parse(v); }
+        catch (FormatException e) { throw new OptionsException($"{name}: {e.Message}"); }
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, int min, int max, string? shownName = null)

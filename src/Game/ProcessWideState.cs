@@ -31,5 +31,6 @@ public static class ProcessWideState
         LeavingSaver.ResetStatics();
         StoredNumber.ResetStatics();
         ControlBindings.Current = null;
+        AccessibilitySettings.ResetStatics();
     }
 }

@@ -42,6 +42,9 @@ public sealed class GameSession : IDisposable
         {
             Application.persistentDataPath = DataDirectory;
             KeyValueStore store = PlayerPrefs.Open(DataDirectory);
+            AccessibilitySettings access = AccessibilitySettings.Current;
+            access.Load();
+            foreach (var (setting, value) in options.Access) access.Set(setting, value);
             if (options.Replay is ReplayData replay)
             {
                 // A replay rides on the values it was recorded with and never saves.

@@ -58,4 +58,8 @@ public sealed class GameSessionOptions
     /// <summary>Play this replay (--replay): its stored values replace the store's in memory, nothing
     /// is saved, and its frames' input is the device input.</summary>
     public ReplayData? Replay { get; init; }
+
+    /// <summary>Accessibility settings set for this run (--access), as the settings page would set
+    /// them (so they are stored, and a recording carries them); empty sets none.</summary>
+    public IReadOnlyList<(Game.AccessSetting setting, int value)> Access { get; init; } = [];
 }

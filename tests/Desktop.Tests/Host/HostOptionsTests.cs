@@ -66,6 +66,14 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void Access_settings_reach_the_session_in_order()
+    {
+        var access = HostOptions.Parse(["--access", "ui-scale=150, high-contrast-track,steady-camera=off"]).ToSessionOptions().Access;
+        Assert.Equal([(Game.AccessSetting.UiScale, 150), (Game.AccessSetting.HighContrastTrack, 1), (Game.AccessSetting.SteadyCamera, 0)], access);
+        Assert.Empty(HostOptions.Parse([]).ToSessionOptions().Access);
+    }
+
+    [Fact]
     public void Start_names_the_mode_and_a_classic_level_as_the_player_counts_it()
     {
         Assert.True(HostOptions.Parse(["--start", "endless"]).ToSessionOptions().StartEndless);
@@ -112,6 +120,11 @@ public sealed class HostOptionsTests
     [InlineData("--fullscreen needs a window; leave out --headless", "--fullscreen", "--headless", "--seconds", "1")]
     [InlineData("--window needs a window; leave out --headless", "--window", "800x600", "--headless", "--seconds", "1")]
     [InlineData("--uncapped needs a window; leave out --headless", "--uncapped", "--headless", "--seconds", "1")]
+    [InlineData("--access: ui-scale needs whole per cent from 100 to 200, e.g. ui-scale=150", "--access", "ui-scale=250")]
+    [InlineData("--access: ui-scale needs whole per cent from 100 to 200, e.g. ui-scale=150", "--access", "ui-scale")]
+    [InlineData("--access: 'big-text' is not a setting (pedal-toggle, steady-camera, reduced-flashing, ui-scale, high-contrast-track, colour-safe-hud)", "--access", "big-text")]
+    [InlineData("--access: steady-camera: 'yes' is not on or off", "--access", "steady-camera=yes")]
+    [InlineData("--replay rides on the settings it was recorded with; leave out --access", "--replay", "r.bin", "--access", "steady-camera")]
     public void Bad_options_name_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));
