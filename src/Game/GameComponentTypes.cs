@@ -12,6 +12,7 @@ public static class GameComponentTypes
         registry.Register<keyboardControls>();
         registry.Register<TouchControlsVisibility>();
         registry.Register<RunResults>();
+        registry.Register<HudNarrowLayout>();
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();

@@ -43,6 +43,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float constantScaleFactor = 1f;
 
+    /// <summary>The smallest size, in canvas units, the UI scale (<see cref="CanvasUpdateSystem.uiScale"/>)
+    /// may shrink this canvas to; below it the extra scale is held back. Never below the size at a UI scale of 1.</summary>
+    public Vector2 smallestScaledSize = new(960f, 540f);
+
     internal int loadOrder;
 
     // What the last layout pass saw; the pass is skipped while all of it still holds.
@@ -114,7 +118,8 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Sizes and places a root canvas for a window of <paramref name="screenWidth"/>×<paramref name="screenHeight"/>
     /// pixels, then lays out everything below it.</summary>
-    internal void LayOutAsRoot(int screenWidth, int screenHeight)
+    /// <param name="uiScale">Extra scale (1..2) for screen canvases, held back by <see cref="smallestScaledSize"/>.</param>
+    internal void LayOutAsRoot(int screenWidth, int screenHeight, float uiScale = 1f)
     {
         RectTransform rt = rectTransform;
         if (renderMode == RenderMode.WorldSpace)
@@ -129,6 +134,12 @@ public sealed class Canvas : Behaviour
             ? CanvasScaler.ScaleFactor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight)
             : constantScaleFactor;
         if (!(s > 0f)) s = 1f;
+        if (uiScale > 1f)
+        {
+            // The most extra scale that keeps the canvas at least its smallest size (never less than 1×).
+            float most = MathF.Min(screenWidth / (s * MathF.Max(1f, smallestScaledSize.x)), screenHeight / (s * MathF.Max(1f, smallestScaledSize.y)));
+            s *= Math.Clamp(most, 1f, uiScale);
+        }
         scaleFactor = s;
         rt.drivenByCanvas = true;
         rt.drivenSize = new Vector2(screenWidth / s, screenHeight / s);

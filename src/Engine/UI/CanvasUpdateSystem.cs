@@ -11,6 +11,17 @@ public sealed class CanvasUpdateSystem : EngineSystem
     /// <summary>After input, before pointer routing.</summary>
     public override int Order => -150;
 
+    /// <summary>Extra scale of every screen canvas, 1 (as laid out) to 2, for a player who needs a larger
+    /// UI. A canvas is never scaled so far that it would be smaller than its
+    /// <see cref="Canvas.smallestScaledSize"/> in canvas units: layouts made to fit that stay on screen.</summary>
+    public float uiScale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float scale = 1f;
+
     /// <summary>Root canvases, back to front (draw order), as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> RootCanvases => roots;
 
@@ -59,7 +70,7 @@ public sealed class CanvasUpdateSystem : EngineSystem
             }
             roots[j + 1] = c;
         }
-        for (int i = 0; i < roots.Count; i++) roots[i].LayOutAsRoot(Screen.width, Screen.height);
+        for (int i = 0; i < roots.Count; i++) roots[i].LayOutAsRoot(Screen.width, Screen.height, scale);
     }
 
     private static bool Before(Canvas a, Canvas b)

@@ -34,6 +34,7 @@ public sealed class GameSession : IDisposable
         Platform.Input = input;
         Autopilot = new AutopilotSystem(input, options.DemoAfterIdleSeconds);
         Runtime.AddSystem(Autopilot);
+        Runtime.AddSystem(new AccessibilityApplier());
         if (options.Autopilot) Autopilot.Engage();
         Platform.Vibration = options.ShakeCameraToVibrate ? new CameraShakeVibration() : new SilentVibration();
 

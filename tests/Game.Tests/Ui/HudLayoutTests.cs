@@ -8,21 +8,33 @@ namespace Crankset.Game.Tests.Ui;
 public sealed class HudLayoutTests
 {
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    public void The_hud_blocks_do_not_overlap_and_stay_on_screen(int width, int height)
+    [InlineData(800, 600, 100)]
+    [InlineData(800, 600, 150)]
+    [InlineData(800, 600, 200)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1920, 1080, 200)]
+    [InlineData(1024, 768, 175)]
+    public void The_hud_blocks_do_not_overlap_and_stay_on_screen(int width, int height, int uiScale)
     {
         using var game = new GameScene(screenWidth: width, screenHeight: height, beforeLoad: dir =>
         {
             PlayerPrefs.Open(dir);
             SavedPrefs.SetBool(PrefKeys.Privacy, true);
             SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
+            PlayerPrefs.SetInt("Access.UiScale", uiScale);
             PlayerPrefs.Close();
         });
         UIManager.endless = true;
         game.Run(0.2f);
+        // The UI grew by the scale asked for, or as far as the canvas's smallest size lets it.
+        Canvas hud = GameObject.Find("GamePanel")!.GetComponentInParent<Canvas>()!.rootCanvas;
+        float plain = CanvasScaler.ScaleFactor(width, height, hud.referenceResolution, hud.matchWidthOrHeight);
+        float most = MathF.Min(width / (plain * hud.smallestScaledSize.x), height / (plain * hud.smallestScaledSize.y));
+        Assert.Equal(plain * Math.Clamp(most, 1f, uiScale / 100f), hud.scaleFactor, 3);
+        if (uiScale > 100) Assert.True(hud.scaleFactor > plain * 1.2f, $"the HUD did not grow: {hud.scaleFactor} vs {plain}");
         string[] blocks = ["GamePanel/DistanceCard", "GamePanel/PauseButton", "GamePanel/CoinImage", "GamePanel/StatsCard", "TouchControls/KeyHint"];
         var rects = blocks.Select(path => (path, rect: ScreenRect(path))).ToList();
         foreach ((string path, Rect r) in rects)
