@@ -1,41 +1,88 @@
 using Raylib_cs;
 using EngineMesh = Crankset.Engine.Mesh;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Crankset.Desktop.Rendering;
 
-/// <summary>The GPU copies of engine meshes: uploaded on first use, uploaded again when the mesh's
-/// version changes, and released when a mesh has not been drawn for a while.</summary>
+/// <summary>What the renderer knows of each engine mesh: its local bounds (worked out once per
+/// version) and, once it is drawn on its own, its GPU copy — cut into chunks along its length when
+/// it is long (see <see cref="MeshChunker"/>). Uploaded again when the mesh's version changes;
+/// released when a mesh has not been drawn for a while.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
 
-    private sealed class Entry
+    /// <summary>Meshes with fewer vertices are never cut.</summary>
+    public const int ChunkMinVertices = 2048;
+
+    /// <summary>Length of a chunk along the mesh's longest axis, local units (metres for the scenery).</summary>
+    public const float ChunkLength = 12f;
+
+    /// <summary>One drawable part of a mesh with its local bounds (centre, half sizes).</summary>
+    public sealed class Part
     {
         public Mesh Gpu;
-        public int Version;
-        public long LastUsed;
+        public Vector3 Center;
+        public Vector3 Extents;
+    }
+
+    /// <summary>A mesh as the renderer sees it.</summary>
+    public sealed class Entry
+    {
+        internal int Version = int.MinValue;
+        internal long LastUsed;
+        internal bool Uploaded;
+        internal readonly List<Part> parts = new();
+
+        /// <summary>Local bounds of the whole mesh (centre, half sizes).</summary>
+        public Vector3 Center { get; internal set; }
+
+        public Vector3 Extents { get; internal set; }
+
+        /// <summary>False for a mesh without triangles (nothing to draw).</summary>
+        public bool Drawable { get; internal set; }
     }
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly MeshChunker chunker = new();
     private long frame;
 
-    /// <summary>The uploaded mesh, or false for an empty one.</summary>
-    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    /// <summary>The entry of <paramref name="mesh"/>, its bounds up to date with the mesh's version.</summary>
+    public Entry Get(EngineMesh mesh)
     {
         if (!entries.TryGetValue(mesh, out Entry? entry))
         {
-            entry = new Entry { Version = int.MinValue };
+            entry = new Entry();
             entries[mesh] = entry;
         }
         if (entry.Version != mesh.version)
         {
-            if (entry.Gpu.VaoId != 0) Raylib.UnloadMesh(entry.Gpu);
-            entry.Gpu = mesh.vertexCount > 0 && mesh.triangleCount > 0 ? Upload(mesh) : default;
+            Release(entry);
             entry.Version = mesh.version;
+            entry.Drawable = mesh.vertexCount > 0 && mesh.triangleCount > 0;
+            (Vector3 center, Vector3 extents) = LocalBounds(mesh.vertices);
+            entry.Center = center;
+            entry.Extents = extents;
         }
         entry.LastUsed = frame;
-        gpu = entry.Gpu;
-        return gpu.VaoId != 0;
+        return entry;
+    }
+
+    /// <summary>The GPU parts of a drawable <paramref name="mesh"/> (uploaded on first use).</summary>
+    public List<Part> Parts(EngineMesh mesh, Entry entry)
+    {
+        if (!entry.Uploaded)
+        {
+            entry.Uploaded = true;
+            int chunks = chunker.Plan(mesh, ChunkLength, ChunkMinVertices);
+            for (int c = 0; c < chunks; c++)
+            {
+                chunker.Collect(mesh, c);
+                if (chunker.IndexCount == 0) continue;
+                entry.parts.Add(Upload(mesh, chunker.SourceVertices, chunker.Indices));
+            }
+        }
+        return entry.parts;
     }
 
     /// <summary>Once per frame: frees meshes nobody drew for a while.</summary>
@@ -46,54 +93,80 @@ internal sealed unsafe class GpuMeshes : IDisposable
         foreach (KeyValuePair<EngineMesh, Entry> pair in entries)
         {
             if (frame - pair.Value.LastUsed < UnusedFramesBeforeRelease) continue;
-            if (pair.Value.Gpu.VaoId != 0) Raylib.UnloadMesh(pair.Value.Gpu);
+            Release(pair.Value);
             entries.Remove(pair.Key);
         }
     }
 
-    private static Mesh Upload(EngineMesh source)
+    private static void Release(Entry entry)
     {
-        var mesh = new Mesh { VertexCount = source.vertexCount, TriangleCount = source.triangleCount };
+        foreach (Part p in entry.parts) Raylib.UnloadMesh(p.Gpu);
+        entry.parts.Clear();
+        entry.Uploaded = false;
+    }
+
+    internal static (Vector3 center, Vector3 extents) LocalBounds(ReadOnlySpan<Engine.Vector3> v)
+    {
+        if (v.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (Engine.Vector3 p in v)
+        {
+            var q = new Vector3(p.x, p.y, p.z);
+            min = Vector3.Min(min, q);
+            max = Vector3.Max(max, q);
+        }
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
+    }
+
+    private static Part Upload(EngineMesh source, ReadOnlySpan<int> sourceVertices, ReadOnlySpan<int> triangles)
+    {
+        var mesh = new Mesh { VertexCount = sourceVertices.Length, TriangleCount = triangles.Length / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocIndices();
         Span<float> positions = mesh.VerticesAs<float>();
         Span<float> normals = mesh.NormalsAs<float>();
         Engine.Vector3[] v = source.vertices, n = source.normals;
-        for (int i = 0; i < v.Length; i++)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < sourceVertices.Length; i++)
         {
-            positions[3 * i] = v[i].x;
-            positions[3 * i + 1] = v[i].y;
-            positions[3 * i + 2] = v[i].z;
-            normals[3 * i] = n[i].x;
-            normals[3 * i + 1] = n[i].y;
-            normals[3 * i + 2] = n[i].z;
+            int s = sourceVertices[i];
+            positions[3 * i] = v[s].x;
+            positions[3 * i + 1] = v[s].y;
+            positions[3 * i + 2] = v[s].z;
+            normals[3 * i] = n[s].x;
+            normals[3 * i + 1] = n[s].y;
+            normals[3 * i + 2] = n[s].z;
+            var q = new Vector3(v[s].x, v[s].y, v[s].z);
+            min = Vector3.Min(min, q);
+            max = Vector3.Max(max, q);
         }
         if (source.colors is Engine.Color[] colors)
         {
             mesh.AllocColors();
             Span<byte> c = mesh.ColorsAs<byte>();
-            for (int i = 0; i < colors.Length; i++)
+            for (int i = 0; i < sourceVertices.Length; i++)
             {
-                c[4 * i] = ToByte(colors[i].r);
-                c[4 * i + 1] = ToByte(colors[i].g);
-                c[4 * i + 2] = ToByte(colors[i].b);
-                c[4 * i + 3] = ToByte(colors[i].a);
+                Engine.Color k = colors[sourceVertices[i]];
+                c[4 * i] = ToByte(k.r);
+                c[4 * i + 1] = ToByte(k.g);
+                c[4 * i + 2] = ToByte(k.b);
+                c[4 * i + 3] = ToByte(k.a);
             }
         }
         Span<ushort> indices = mesh.IndicesAs<ushort>();
-        int[] t = source.triangles;
-        for (int i = 0; i < t.Length; i++) indices[i] = (ushort)t[i];
+        for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)triangles[i];
         Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        return new Part { Gpu = mesh, Center = (min + max) * 0.5f, Extents = (max - min) * 0.5f };
     }
 
     internal static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     public void Dispose()
     {
-        foreach (Entry e in entries.Values)
-            if (e.Gpu.VaoId != 0) Raylib.UnloadMesh(e.Gpu);
+        foreach (Entry e in entries.Values) Release(e);
         entries.Clear();
     }
 }

@@ -12,7 +12,9 @@ using Vector3 = System.Numerics.Vector3;
 namespace Crankset.Desktop.Rendering;
 
 /// <summary>The 3D pass: every enabled camera in ascending depth clears to its background colour
-/// and draws the visible mesh renderers (opaque ones first, see-through ones after, far to near),
+/// and draws the mesh renderers inside its view (each mesh's bounds, and each chunk of a long mesh,
+/// tested against the view volume): small opaque meshes merged into one batched draw per shading
+/// (see <see cref="MeshBatch"/>), large opaque ones near to far, see-through ones after, far to near;
 /// then sprites and particles, lit by the first directional light and fogged per
 /// <see cref="RenderSettings"/>; the main camera's sky is a gradient derived from its background
 /// colour (see <see cref="SkyPalette"/>). Below quality scale 1, or when a level asks for
@@ -33,9 +35,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial material;
     private readonly List<Camera> cameraOrder = new();
     private readonly List<(float distance, MeshRenderer renderer)> seeThrough = new();
+    private readonly List<Solid> solids = new();
+    private readonly MeshBatch litBatch = new();
+    private readonly MeshBatch unlitBatch = new();
     private RenderTexture2D target;
 
     private static readonly DistanceComparer FarFirst = new();
+    private static readonly SolidComparer NearFirst = new();
+
+    /// <summary>Meshes up to this many vertices go through the batches; larger ones are drawn on
+    /// their own, chunk by chunk.</summary>
+    private const int BatchLargestMesh = 1200;
+
+    private readonly record struct Solid(float Distance, GpuMeshes.Part Part, Matrix4x4 Model, MeshRenderer Renderer);
 
     public SceneRenderer(bool windowHasMultisampling)
     {
@@ -63,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Mesh draw calls of the last <see cref="Draw"/>.</summary>
+    /// <summary>Mesh draw calls of the last <see cref="Draw"/> (a batch counts once).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Vertices of the meshes the last <see cref="Draw"/> drew.</summary>
@@ -149,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Vector3 eyeGl = GlSpace.Point(eye.position);
         SetLighting(eyeGl);
-        DrawMeshes(camera, segments, eyeGl);
+        DrawMeshes(camera, segments, eyeGl, new ViewFrustum(projection * view));
 
         Rlgl.DisableBackfaceCulling();
         billboards.Draw(camera, eyeGl);
@@ -211,37 +223,79 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetFrame(lightDir, lightColor, Rgb(RenderSettings.ambientLight), eyeGl, SkyPalette.Horizon(Rgb(RenderSettings.fogColor)), fog);
     }
 
-    private void DrawMeshes(Camera camera, int segments, Vector3 eyeGl)
+    private void DrawMeshes(Camera camera, int segments, Vector3 eyeGl, in ViewFrustum frustum)
     {
         seeThrough.Clear();
+        solids.Clear();
         IReadOnlyList<MeshRenderer> all = RenderWorld.meshRenderers;
         for (int i = 0; i < all.Count; i++)
         {
             MeshRenderer mr = all[i];
             if (!mr.isActiveAndEnabled || (camera.cullingMask & (1 << mr.gameObject.layer)) == 0) continue;
-            if (mr.material.color.a < 0.999f)
+            Engine.Mesh? mesh = mr.meshFilter?.MeshFor(segments);
+            if (mesh is null) continue;
+            GpuMeshes.Entry entry = meshes.Get(mesh);
+            if (!entry.Drawable) continue;
+            Matrix4x4 model = mr.transform.localToWorldMatrix * GlSpace.Mirror;
+            (Vector3 center, Vector3 extents) = ViewFrustum.Move(entry.Center, entry.Extents, model);
+            if (!frustum.Overlaps(center, extents)) continue;
+            Engine.Material m = mr.material;
+            if (m.color.a < 0.999f)
             {
-                float d = Vector3.DistanceSquared(GlSpace.Point(mr.transform.position), eyeGl);
-                seeThrough.Add((d, mr));
+                seeThrough.Add((Vector3.DistanceSquared(center, eyeGl), mr));
                 continue;
             }
-            DrawOne(mr, segments);
+            if (MeshBatch.Takes(mesh, BatchLargestMesh))
+            {
+                MeshBatch batch = m.unlit ? unlitBatch : litBatch;
+                if (!batch.Fits(mesh)) FlushBatch(batch, m.unlit);
+                batch.Add(mesh, model, new System.Numerics.Vector4(m.color.r, m.color.g, m.color.b, 1f));
+                continue;
+            }
+            foreach (GpuMeshes.Part part in meshes.Parts(mesh, entry))
+            {
+                (Vector3 c, Vector3 e) = ViewFrustum.Move(part.Center, part.Extents, model);
+                if (!frustum.Overlaps(c, e)) continue;
+                solids.Add(new Solid(ViewFrustum.DistanceSquared(eyeGl, c, e), part, model, mr));
+            }
         }
+        // The batches hold the bicycle and the rider, nearest the camera: drawn first, then the large
+        // meshes near to far, so the depth test rejects hidden pixels before they are shaded.
+        FlushBatch(litBatch, false);
+        FlushBatch(unlitBatch, true);
+        solids.Sort(NearFirst);
+        foreach (Solid s in solids) DrawPart(s.Part.Gpu, s.Model, s.Renderer.material);
         if (seeThrough.Count == 0) return;
         seeThrough.Sort(FarFirst);
         Rlgl.DisableDepthMask();
-        foreach ((float _, MeshRenderer mr) in seeThrough) DrawOne(mr, segments);
+        foreach ((float _, MeshRenderer mr) in seeThrough) DrawSeeThrough(mr, segments);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(MeshRenderer renderer, int segments)
+    private void FlushBatch(MeshBatch batch, bool unlit)
+    {
+        if (batch.PendingVertices == 0) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        shader.SetUnlit(unlit);
+        int drawn = batch.Flush(material);
+        DrawCalls++;
+        Vertices += drawn;
+    }
+
+    private void DrawSeeThrough(MeshRenderer renderer, int segments)
     {
         Engine.Mesh? mesh = renderer.meshFilter?.MeshFor(segments);
-        if (mesh is null || !meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
-        Engine.Material m = renderer.material;
+        if (mesh is null) return;
+        GpuMeshes.Entry entry = meshes.Get(mesh);
+        Matrix4x4 model = renderer.transform.localToWorldMatrix * GlSpace.Mirror;
+        foreach (GpuMeshes.Part part in meshes.Parts(mesh, entry)) DrawPart(part.Gpu, model, renderer.material);
+    }
+
+    private void DrawPart(Raylib_cs.Mesh gpu, in Matrix4x4 rowModel, Engine.Material m)
+    {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color, opaque: false);
         shader.SetUnlit(m.unlit);
-        Raylib.DrawMesh(gpu, material, GlSpace.Model(renderer.transform.localToWorldMatrix));
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(rowModel));
         DrawCalls++;
         Vertices += gpu.VertexCount;
     }
@@ -255,10 +309,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         meshes.Dispose();
+        litBatch.Dispose();
+        unlitBatch.Dispose();
         edges.Dispose();
         // The material's maps are raylib's; its shader is ours and goes with the shader.
         Raylib.MemFree(material.Maps);
         shader.Dispose();
+    }
+
+    private sealed class SolidComparer : IComparer<Solid>
+    {
+        public int Compare(Solid a, Solid b) => a.Distance.CompareTo(b.Distance);
     }
 
     private sealed class DistanceComparer : IComparer<(float distance, MeshRenderer renderer)>
