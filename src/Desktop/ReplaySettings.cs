@@ -12,7 +12,7 @@ public static class ReplaySettings
     public const char ArgumentSeparator = '\u001f';
 
     /// <summary>The simulation's version: a replay from another one would not ride the same.</summary>
-    public static string ThisGameVersion { get; } = typeof(Game.UIManager).Assembly.GetName().Version?.ToString() ?? "0";
+    public static string ThisGameVersion => Game.RunSettings.ThisGameVersion;
 
     /// <summary>The settings of a run recorded with <paramref name="options"/>, as it stands now.</summary>
     public static Dictionary<string, string> For(HostOptions options, ReplayRecorder recorder) => new(StringComparer.Ordinal)

@@ -30,6 +30,7 @@ public static class ProcessWideState
         SceneryMeshWriter.ResetStatics();
         LeavingSaver.ResetStatics();
         StoredNumber.ResetStatics();
+        ReplayLibrary.ResetStatics();
         ControlBindings.Current = null;
         AccessibilitySettings.ResetStatics();
     }

@@ -4,8 +4,9 @@ using System.Security.Cryptography;
 namespace Crankset.Engine;
 
 /// <summary>One pose of the tracked body (the bicycle) in a replay's pose track: the frame it was taken
-/// in, its position in world units and its angle in radians.</summary>
-public readonly record struct ReplayPose(int Frame, float X, float Y, float Angle);
+/// in, the game (scaled) time then in seconds (<see cref="Time.time"/>, kept to the millisecond), its
+/// position in world units and its angle in radians.</summary>
+public readonly record struct ReplayPose(int Frame, float GameTime, float X, float Y, float Angle);
 
 /// <summary>Everything a replay holds: the run's settings (string pairs the host chose: seed, game
 /// version, start mode …), the stored values at its start, every frame's time and input, and the pose
@@ -29,7 +30,7 @@ public sealed class ReplayData
 public static class ReplayFile
 {
     /// <summary>The format this build writes and reads.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -38,7 +39,7 @@ public static class ReplayFile
     private const int HeaderBytes = 4 + 2 + 4 + 32;
 
     /// <summary>Poses are stored in centimetres and centiradians, as differences.</summary>
-    private const float PosScale = 100f, AngleScale = 100f;
+    private const float PosScale = 100f, AngleScale = 100f, TimeScale = 1000f;
 
     public static byte[] Encode(ReplayData replay)
     {
@@ -54,15 +55,17 @@ public static class ReplayFile
         payload.UVar((uint)replay.Frames.Length);
         payload.Bytes(replay.Frames);
         payload.UVar((uint)replay.Poses.Count);
-        int frame = 0, x = 0, y = 0, a = 0;
+        int frame = 0, t = 0, x = 0, y = 0, a = 0;
         foreach (ReplayPose p in replay.Poses)
         {
+            int pt = (int)MathF.Round(p.GameTime * TimeScale);
             int px = (int)MathF.Round(p.X * PosScale), py = (int)MathF.Round(p.Y * PosScale), pa = (int)MathF.Round(p.Angle * AngleScale);
             payload.UVar((uint)(p.Frame - frame));
+            payload.SVar(pt - t);
             payload.SVar(px - x);
             payload.SVar(py - y);
             payload.SVar(pa - a);
-            (frame, x, y, a) = (p.Frame, px, py, pa);
+            (frame, t, x, y, a) = (p.Frame, pt, px, py, pa);
         }
 
         using var compressed = new MemoryStream();
@@ -81,12 +84,26 @@ public static class ReplayFile
 
     public static ReplayData Decode(byte[] file)
     {
+        CheckHeader(file, file.Length);
+        byte[] payload = Inflate(file);
+        return DecodePayload(payload);
+    }
+
+    /// <summary>Checks the magic, the version and that the body is whole (<paramref name="fileLength"/>
+    /// is the file's full length; <paramref name="file"/> may hold only its start).</summary>
+    private static void CheckHeader(byte[] file, long fileLength)
+    {
         if (file.Length < 6 || !file.AsSpan(0, 4).SequenceEqual(Magic)) throw new ReplayFormatException("it is not a replay file");
         int version = file[4] | file[5] << 8;
         if (version != FormatVersion) throw new ReplayFormatException($"it is a version {version} replay; this game plays version {FormatVersion}");
         if (file.Length < HeaderBytes) throw new ReplayFormatException("it is cut short");
         int length = BitConverter.ToInt32(file, 6);
-        if (length != file.Length - HeaderBytes) throw new ReplayFormatException(length > file.Length - HeaderBytes ? "it is cut short" : "it has bytes after its end");
+        if (length != fileLength - HeaderBytes) throw new ReplayFormatException(length > fileLength - HeaderBytes ? "it is cut short" : "it has bytes after its end");
+    }
+
+    private static byte[] Inflate(byte[] file)
+    {
+        int length = file.Length - HeaderBytes;
         Span<byte> hash = stackalloc byte[32];
         SHA256.HashData(file.AsSpan(HeaderBytes), hash);
         if (!hash.SequenceEqual(file.AsSpan(10, 32))) throw new ReplayFormatException("it is damaged (its checksum does not match)");
@@ -101,11 +118,21 @@ public static class ReplayFile
             payload = output.ToArray();
         }
         catch (InvalidDataException) { throw new ReplayFormatException("it is damaged (it does not decompress)"); }
+        return payload;
+    }
 
-        var r = new ByteReader(payload);
+    private static Dictionary<string, string> ReadSettings(ByteReader r)
+    {
         int settingCount = r.Count(1000);
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < settingCount; i++) settings[r.String()] = r.String();
+        return settings;
+    }
+
+    private static ReplayData DecodePayload(byte[] payload)
+    {
+        var r = new ByteReader(payload);
+        Dictionary<string, string> settings = ReadSettings(r);
         KeyValueSnapshot store = KeyValueSnapshotCodec.Read(r);
         int frameCount = r.Count(int.MaxValue);
         int frameBytes = r.Count(payload.Length);
@@ -113,14 +140,15 @@ public static class ReplayFile
         for (int i = 0; i < frameBytes; i++) frames[i] = r.Byte();
         int poseCount = r.Count(frameCount + 1);
         var poses = new List<ReplayPose>(poseCount);
-        int frame = 0, x = 0, y = 0, a = 0;
+        int frame = 0, t = 0, x = 0, y = 0, a = 0;
         for (int i = 0; i < poseCount; i++)
         {
             frame += (int)r.UVar();
+            t += r.SVar();
             x += r.SVar();
             y += r.SVar();
             a += r.SVar();
-            poses.Add(new ReplayPose(frame, x / PosScale, y / PosScale, a / AngleScale));
+            poses.Add(new ReplayPose(frame, t / TimeScale, x / PosScale, y / PosScale, a / AngleScale));
         }
         if (!r.AtEnd) throw new ReplayFormatException("it has bytes after its end");
         // Every frame must decode before anything plays, so a fault never shows half-way.
@@ -145,6 +173,33 @@ public static class ReplayFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayFormatException($"it cannot be read: {e.Message}"); }
         return Decode(bytes);
+    }
+
+    /// <summary>Bytes read from a file's start by <see cref="PeekSettings"/>: the settings come first.</summary>
+    private const int PeekBytes = 16 * 1024;
+
+    /// <summary>The settings of the replay at <paramref name="path"/>, read from the file's start only (no
+    /// checksum: <see cref="Load"/> checks the whole file). Throws <see cref="ReplayFormatException"/> for a
+    /// file that is not a replay of this format, is cut short or whose settings do not decode.</summary>
+    public static IReadOnlyDictionary<string, string> PeekSettings(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long fileLength = file.Length;
+            if (fileLength > MaxFileBytes) throw new ReplayFormatException($"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            byte[] head = new byte[Math.Min(fileLength, HeaderBytes + PeekBytes)];
+            file.ReadExactly(head);
+            CheckHeader(head, fileLength);
+            using var body = new MemoryStream(head, HeaderBytes, head.Length - HeaderBytes);
+            using var deflate = new DeflateStream(body, CompressionMode.Decompress);
+            byte[] start = new byte[PeekBytes];
+            int got = 0;
+            for (int n; got < start.Length && (n = deflate.Read(start, got, start.Length - got)) > 0;) got += n;
+            return ReadSettings(new ByteReader(start.AsSpan(0, got).ToArray()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayFormatException($"it cannot be read: {e.Message}"); }
+        catch (InvalidDataException) { throw new ReplayFormatException("it is damaged (it does not decompress)"); }
     }
 
     /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/> through a temporary file, so a

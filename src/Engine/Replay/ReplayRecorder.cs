@@ -34,8 +34,8 @@ public sealed class ReplayRecorder : IInputFrameSink
         FrameCount++;
     }
 
-    /// <summary>Adds a pose taken in the current frame (world units, radians).</summary>
-    public void AddPose(float x, float y, float angle) => poses.Add(new ReplayPose(Math.Max(0, FrameCount - 1), x, y, angle));
+    /// <summary>Adds a pose taken in the current frame (world units, radians), stamped with the game time.</summary>
+    public void AddPose(float x, float y, float angle) => poses.Add(new ReplayPose(Math.Max(0, FrameCount - 1), Time.time, x, y, angle));
 
     /// <summary>The replay so far, with the run's <paramref name="settings"/> and the stored values at its start.</summary>
     public ReplayData ToReplay(IReadOnlyDictionary<string, string> settings, KeyValueSnapshot storeAtStart) => new()

@@ -125,6 +125,7 @@ public sealed class Boost : MonoBehaviour
             follow.offset = new Vector3(7.13f, 9.14f, 34.78f);
             follow.targetLookAtOffset = new Vector3(2.7f, 2.13f, 3.08f);
         }
+        ReplayLibrary.Current?.LevelFinished();
         StartCoroutine(levelcomplete());
 
         UIManager? ui = UIManager.instance;

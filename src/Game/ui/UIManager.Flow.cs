@@ -113,6 +113,7 @@ public sealed partial class UIManager
         DistanceText?.SetActive(!classic);
         Image? heat = Descendants.Get<Slider>(GamePanel, "BodyHeatSlider")?.fillRect?.GetComponent<Image>();
         if (heat is not null) heat.fillAmount = 0.19f;
+        ReplayLibrary.Current?.RunStarted();
         AnalyticsManager.LogEvent("CompleteHome");
     }
 

@@ -54,12 +54,18 @@ public sealed class GameSession : IDisposable
                 ReplayInput = new ReplayInputBackend(replay);
                 InputSystem.Install(Runtime, ReplayInput);
             }
-            if (options.Record)
+            else
             {
+                // Every session is recorded, so each run can be kept and ridden again.
                 StoreAtStart = store.TakeSnapshot();
                 Recorder = new ReplayRecorder();
                 InputSystem.For(Runtime).Recorder = Recorder;
                 Runtime.AddSystem(new PoseTrackSampler(Recorder));
+                ReplayRecorder recorder = Recorder;
+                Func<ReplayRecorder, IReadOnlyDictionary<string, string>> settings = options.RecordingSettings ?? DefaultRecordingSettings(options);
+                Library = ReplayLibrary.Open(DataDirectory, recorder, StoreAtStart, () => settings(recorder),
+                    options.WallClock ?? FixedWallClock.Y2K, () => Autopilot.Demo?.Running != true);
+                Runtime.AddSystem(new RunKeeper(Library));
             }
             bindings.Load();
         }
@@ -106,7 +112,21 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>The recording of this session (--record), or null.</summary>
+    /// <summary>The replays kept in the data folder; null while a replay is played.</summary>
+    public ReplayLibrary? Library { get; }
+
+    /// <summary>What a recording says about the session when the host gives nothing: the game version and seed.</summary>
+    private static Func<ReplayRecorder, IReadOnlyDictionary<string, string>> DefaultRecordingSettings(GameSessionOptions options)
+    {
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [RunSettings.GameVersion] = RunSettings.ThisGameVersion,
+            ["seed"] = RunSettings.Number(options.Seed),
+        };
+        return _ => settings;
+    }
+
+    /// <summary>The recording of this session (every session but a replay's), or null.</summary>
     public ReplayRecorder? Recorder { get; }
 
     /// <summary>The stored values when a recorded session started.</summary>
@@ -216,6 +236,7 @@ public sealed class GameSession : IDisposable
         disposed = true;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         Application.Quit();
+        Library?.Close();
         PlayerPrefs.Close();
         Analytics.Dispose();
         Ads.Dispose();

@@ -52,8 +52,13 @@ public sealed class GameSessionOptions
     /// <summary>Vibration pulses shake the camera (a window is open); otherwise they are dropped.</summary>
     public bool ShakeCameraToVibrate { get; init; }
 
-    /// <summary>Record the session's frames, input and pose track (--record); see <see cref="GameSession.Recorder"/>.</summary>
+    /// <summary>Write the session's recording to a file at its end (--record); every session but a
+    /// replay's is recorded (see <see cref="GameSession.Recorder"/>).</summary>
     public bool Record { get; init; }
+
+    /// <summary>The host's settings of a recording (game version, ride options, screen size), asked at
+    /// each kept run; null records the game version and seed.</summary>
+    public Func<ReplayRecorder, IReadOnlyDictionary<string, string>>? RecordingSettings { get; init; }
 
     /// <summary>Play this replay (--replay): its stored values replace the store's in memory, nothing
     /// is saved, and its frames' input is the device input.</summary>

@@ -96,7 +96,7 @@ public sealed class ReplayFileTests
         { "header only", b => b[..20], "cut short" },
         { "a flipped bit in the body", b => { b[^3] ^= 0x04; return b; }, "damaged" },
         { "a flipped bit in the checksum", b => { b[12] ^= 0x80; return b; }, "damaged" },
-        { "another format version", b => { b[4] = 2; return b; }, "version 2" },
+        { "another format version", b => { b[4] = 9; return b; }, "version 9" },
         { "not a replay", _ => "{\"coins\": 5}"u8.ToArray(), "not a replay" },
         { "bytes added", b => [.. b, 0, 1], "after its end" },
     };
