@@ -21,6 +21,7 @@ public sealed class keyboardControls : MonoBehaviour
     private GameObject? ctrlHub;
     private controlHub? outsideControls;
     private mobileControls? touchPanel;
+    private readonly PedalLatch pedalLatch = new();
 
     /// <summary>Finds the hub on "gameScenario", and the touch panel if the scene has one.</summary>
     protected override void Awake()
@@ -43,6 +44,7 @@ public sealed class keyboardControls : MonoBehaviour
         // The pad's right trigger pedals like the stick pushed forward.
         float trigger = input.GetGamepadAxis(GamepadAxis.RightTrigger);
         if (trigger > 0f && trigger > forward) forward = trigger;
+        forward = TogglePedalling(input, forward, trigger);
         if (fullPower) hub.Vertical = 1f;
         else if (touch is not null && forward == 0f) hub.Vertical = touch.RightStick.z;
         else
@@ -65,6 +67,22 @@ public sealed class keyboardControls : MonoBehaviour
         hub.restartBike = input.GetKey(KeyCode.R) || CrashPlayer.Revived || (touch?.restartHeld ?? false);
         hub.fullRestartBike = input.GetKey(KeyCode.RightShift) || (touch?.fullRestartHeld ?? false);
         hub.reverse = input.GetKeyDown(KeyCode.C) || (touch?.reverseHeld ?? false);
+    }
+
+    /// <summary>With the pedal toggle on (and the player, not the built-in rider, riding), forward input
+    /// comes from the latch: full pedalling while latched, otherwise only sitting back counts.</summary>
+    private float TogglePedalling(IInputLayer input, float forward, float trigger)
+    {
+        bool pressing = input.GetKey(KeyCode.W) || trigger > PedalLatch.PressThreshold
+            || input.GetGamepadAxis(GamepadAxis.LeftY) > PedalLatch.PressThreshold;
+        if (!AccessibilitySettings.Current.PedalToggle || input is VirtualInputLayer { Engaged: true })
+        {
+            pedalLatch.Release(pressing);
+            return forward;
+        }
+        bool stop = input.GetKey(KeyCode.S) || input.GetKey(KeyCode.R) || CrashPlayer.Revived;
+        pedalLatch.Step(pressing, stop);
+        return pedalLatch.Latched ? 1f : MathF.Min(forward, 0f);
     }
 
     private static float? Stick(float value) => value != 0f ? value : null;
