@@ -16,6 +16,7 @@ public static class GameComponentTypes
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();
+        registry.Register<SteadyCamera>();
         registry.Register<GroundShadow>();
         registry.Register<GateArch>();
         registry.Register<RideEffects>();

@@ -98,7 +98,7 @@ internal sealed class BillboardBatch
 
     private static void DrawParticles(Camera camera, Vector3 eyeGl)
     {
-        Vector3 right = GlSpace.Direction(camera.transform.right), up = GlSpace.Direction(camera.transform.up);
+        Vector3 right = GlSpace.Direction(camera.eyeRotation * Engine.Vector3.right), up = GlSpace.Direction(camera.eyeRotation * Engine.Vector3.up);
         Rlgl.SetTexture(0);
         IReadOnlyList<ParticleSystem> all = RenderWorld.particleSystems;
         for (int i = 0; i < all.Count; i++)

@@ -56,7 +56,7 @@ internal static class GlSpace
                 0f, 0f, -2f / (far - near), -(far + near) / (far - near),
                 0f, 0f, 0f, 1f);
         }
-        float f = 1f / MathF.Tan(Math.Clamp(camera.fieldOfView, 0.01f, 179f) * 0.5f * Mathf.Deg2Rad);
+        float f = 1f / MathF.Tan(Math.Clamp(camera.drawnFieldOfView, 0.01f, 179f) * 0.5f * Mathf.Deg2Rad);
         return new Matrix4x4(
             f / aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,

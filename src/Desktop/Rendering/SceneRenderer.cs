@@ -147,8 +147,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool partial = vx != 0 || vy != 0 || vw != fbWidth || vh != fbHeight;
         Clear(camera, vx, vy, vw, vh, partial);
 
-        Transform eye = camera.transform;
-        Matrix4x4 view = GlSpace.View(eye.position, eye.rotation);
+        Engine.Vector3 eyePosition = camera.eyePosition;
+        Matrix4x4 view = GlSpace.View(eyePosition, camera.eyeRotation);
         Matrix4x4 projection = GlSpace.Projection(camera, (float)vw / vh);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -159,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        Vector3 eyeGl = GlSpace.Point(eye.position);
+        Vector3 eyeGl = GlSpace.Point(eyePosition);
         SetLighting(eyeGl);
         DrawMeshes(camera, segments, eyeGl, new ViewFrustum(projection * view));
 

@@ -35,6 +35,29 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn (bit per layer); all by default.</summary>
     public int cullingMask = -1;
 
+    /// <summary>Draw from <see cref="viewPosition"/>, <see cref="viewRotation"/> and <see cref="viewFieldOfView"/>
+    /// instead of the object's own pose and <see cref="fieldOfView"/>: a presentation of the view (a steadied
+    /// camera) that leaves the scene, and so its state, untouched. The conversions below follow the drawn view.</summary>
+    public bool overrideView;
+
+    /// <summary>World position drawn from while <see cref="overrideView"/> is set.</summary>
+    public Vector3 viewPosition;
+
+    /// <summary>World rotation drawn with while <see cref="overrideView"/> is set.</summary>
+    public Quaternion viewRotation = Quaternion.identity;
+
+    /// <summary>Vertical field of view in degrees drawn with while <see cref="overrideView"/> is set.</summary>
+    public float viewFieldOfView = 60f;
+
+    /// <summary>Where the view is drawn from: <see cref="viewPosition"/> or the object's position.</summary>
+    public Vector3 eyePosition => overrideView ? viewPosition : transform.position;
+
+    /// <summary>How the view is turned: <see cref="viewRotation"/> or the object's rotation.</summary>
+    public Quaternion eyeRotation => overrideView ? viewRotation : transform.rotation;
+
+    /// <summary>The vertical field of view drawn, in degrees.</summary>
+    public float drawnFieldOfView => overrideView ? viewFieldOfView : fieldOfView;
+
     /// <summary>The first enabled camera tagged "MainCamera" in an active object, or null.</summary>
     public static Camera? main
     {
@@ -76,7 +99,7 @@ public sealed class Camera : Behaviour
     /// <summary>Viewport point (0..1 over <see cref="rect"/>, z = distance in front) of a world point.</summary>
     public Vector3 WorldToViewportPoint(Vector3 position)
     {
-        Vector3 v = Quaternion.Inverse(transform.rotation) * (position - transform.position);
+        Vector3 v = Quaternion.Inverse(eyeRotation) * (position - eyePosition);
         HalfExtentsAt(v.z, out float hx, out float hy);
         return new Vector3(0.5f + 0.5f * v.x / hx, 0.5f + 0.5f * v.y / hy, v.z);
     }
@@ -89,7 +112,7 @@ public sealed class Camera : Behaviour
     {
         HalfExtentsAt(viewport.z, out float hx, out float hy);
         var local = new Vector3((viewport.x * 2f - 1f) * hx, (viewport.y * 2f - 1f) * hy, viewport.z);
-        return transform.position + transform.rotation * local;
+        return eyePosition + eyeRotation * local;
     }
 
     /// <summary>World point at screen position (x, y) in pixels and distance z in front of the camera.</summary>
@@ -112,7 +135,7 @@ public sealed class Camera : Behaviour
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         Vector3 near = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, nearClipPlane));
-        Vector3 direction = orthographic ? transform.forward : near - transform.position;
+        Vector3 direction = orthographic ? eyeRotation * Vector3.forward : near - eyePosition;
         return new Ray(near, direction);
     }
 
@@ -126,7 +149,7 @@ public sealed class Camera : Behaviour
     private void HalfExtentsAt(float z, out float hx, out float hy)
     {
         if (orthographic) hy = orthographicSize;
-        else hy = z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        else hy = z * MathF.Tan(drawnFieldOfView * 0.5f * Mathf.Deg2Rad);
         hx = hy * aspect;
         if (hy == 0f)
         {
