@@ -311,6 +311,30 @@ ICONS = {
     "level_locked": level_locked(),
 }
 
+# ----- bar patterns for the colour-blind-safe HUD (white and grey, tinted by the bar's colour) -----
+
+BAR_W, BAR_H = 752, 44
+GREY = (0xA8, 0xA8, 0xA8, 255)
+
+
+def diagonal_stripes(period, width):
+    """Stripes leaning right, `width` of every `period` pixels along the bar."""
+    return lambda x, y: (x + y) % period < width
+
+
+def segments(count, gap, radius):
+    """`count` equal blocks across the bar with `gap` pixels between them."""
+    w = (BAR_W - gap * (count - 1)) / count
+    return union(*[box(i * (w + gap), 0, i * (w + gap) + w, BAR_H, radius) for i in range(count)])
+
+
+PATTERNS = {
+    # Heat: light and dark diagonal stripes over the whole bar.
+    "bar_heat_stripes": [(box(0, 0, BAR_W, BAR_H), GREY), (diagonal_stripes(36, 18), WHITE)],
+    # Energy: five solid blocks, so its fill reads in steps.
+    "bar_energy_blocks": [(segments(5, 10, 10), WHITE)],
+}
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     for name, layers in ICONS.items():
@@ -318,4 +342,7 @@ if __name__ == "__main__":
         print("wrote", os.path.join(OUT, name + ".png"))
     for name, layers in ROWS.items():
         write_png(os.path.join(OUT, name + ".png"), paint(layers, ROW_W, ROW_H), ROW_W, ROW_H)
+        print("wrote", os.path.join(OUT, name + ".png"))
+    for name, layers in PATTERNS.items():
+        write_png(os.path.join(OUT, name + ".png"), paint(layers, BAR_W, BAR_H), BAR_W, BAR_H)
         print("wrote", os.path.join(OUT, name + ".png"))

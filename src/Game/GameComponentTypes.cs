@@ -13,6 +13,7 @@ public static class GameComponentTypes
         registry.Register<TouchControlsVisibility>();
         registry.Register<RunResults>();
         registry.Register<HudNarrowLayout>();
+        registry.Register<ColourSafeHud>();
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();
