@@ -79,6 +79,7 @@ public static class HeadlessHost
             report.Set("bike", Game.BikePlayerManager.instance?.BikeModel);
             report.Set("rider", Game.BikePlayerManager.instance?.RiderModel);
             report.Set("mode", Game.UIManager.classic ? "classic" : "endless");
+            DailyReport.Add(report);
             report.Set("classicLevel", Game.UIManager.classic ? (Game.UIManager.instance?.levelnum ?? 0) + 1 : 0);
             report.Set("levelsCompleted", Game.UIManager.levelsCompleted);
             report.Set("levelnum", Game.ClassicProgress.StoredLevelNum());
@@ -92,6 +93,7 @@ public static class HeadlessHost
             report.Set("maxDistance", Game.SessionTotals.maxDistance);
             report.Set("piecesCreated", Game.TrackRunStats.piecesCreated);
             report.Set("piecesAlive", Game.TrackRunStats.piecesAliveMax);
+            report.Set("trackPieces", new JsonArray(Game.TrackRunStats.pieceNames.Select(static n => (JsonNode?)n).ToArray()));
             report.Set("pickups", new JsonObject
             {
                 ["Coin"] = Game.TrackRunStats.coins,

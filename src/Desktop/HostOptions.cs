@@ -28,6 +28,8 @@ public sealed class HostOptions
           --start classic N     open the level list and start classic level N (1 to 20) once the
                                 game is up
           --start garage        open the garage (the bike and rider screens) once the game is up
+          --start daily         start today's daily ride (UTC) once the game is up
+          --date YYYY-MM-DD     the day taken as today for the daily ride (default: today, UTC)
           --record FILE         write the run's replay to FILE when it ends
           --replay FILE         play the replay in FILE (headless or in the window); the store is
                                 left as it is
@@ -71,6 +73,12 @@ public sealed class HostOptions
     /// <summary>--uncapped: the window draws without a frame cap or vertical sync.</summary>
     public bool Uncapped { get; private set; }
     public bool StartEndless { get; private set; }
+
+    /// <summary>--start daily: start the daily ride once the game is up.</summary>
+    public bool StartDaily { get; private set; }
+
+    /// <summary>--date: the day the daily ride takes as today; null reads the clock.</summary>
+    public DateOnly? DailyDate { get; private set; }
 
     /// <summary>--start garage: open the garage once the game is up.</summary>
     public bool StartGarage { get; private set; }
@@ -129,11 +137,23 @@ public sealed class HostOptions
         Autopilot = recorded.Autopilot;
         StartEndless = recorded.StartEndless;
         StartGarage = recorded.StartGarage;
+        StartDaily = recorded.StartDaily;
+        DailyDate = recorded.DailyDate;
         StartClassicLevel = recorded.StartClassicLevel;
         rideArguments.Clear();
         rideArguments.AddRange(recorded.rideArguments);
         // Pointer positions mean the same only on a screen of the recorded size.
         if (!Headless && ReplaySettings.RecordedScreen(Replay) is (int, int) size) WindowSize = size;
+    }
+
+    /// <summary>A recorded run keeps the day it was ridden on (as <c>--date</c>), so that a daily ride
+    /// plays on the same track when the replay is played another day.</summary>
+    public void PinDayForRecording(Game.IWallClock clock)
+    {
+        if (RecordPath is null || DailyDate is not null) return;
+        DailyDate = DateOnly.FromDateTime(clock.UtcNow.UtcDateTime);
+        rideArguments.Add("--date");
+        rideArguments.Add(DailyDate.Value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>
@@ -149,7 +169,10 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, Record = RecordPath is not null, RecordingSettings = recorder => ReplaySettings.For(this, recorder), Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = new SystemWallClock() };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, StartDaily = StartDaily, DailyDate = DailyDate, Record = RecordPath is not null, RecordingSettings = recorder => ReplaySettings.For(this, recorder), Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = Clock };
+
+    /// <summary>The machine's clock, the one the session reads the day and time stamps from.</summary>
+    public Game.IWallClock Clock { get; } = new SystemWallClock();
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -191,18 +214,20 @@ public sealed class HostOptions
                     string mode = Value(args, ref i);
                     if (mode == "endless") o.StartEndless = true;
                     else if (mode == "garage") o.StartGarage = true;
+                    else if (mode == "daily") o.StartDaily = true;
                     else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount, "--start classic");
-                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage)");
+                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage, daily)");
                     break;
+                case "--date": o.DailyDate = DateValue(args, ref i); break;
                 case "--record": o.RecordPath = Value(args, ref i); break;
                 case "--replay": o.ReplayPath = Value(args, ref i); break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
-            if (a is "--seed" or "--start" or "--autopilot" or "--ads" or "--offline")
+            if (a is "--seed" or "--start" or "--autopilot" or "--ads" or "--offline" or "--date")
                 for (int k = first; k <= i; k++) o.rideArguments.Add(args[k]);
         }
         if (o.ReplayPath is not null && (o.InputPath is not null || o.Autopilot || o.RecordPath is not null || o.rideArguments.Count > 0))
-            throw new OptionsException("--replay plays the recorded run as it was; leave out --input, --autopilot, --record, --seed, --start, --ads and --offline");
+            throw new OptionsException("--replay plays the recorded run as it was; leave out --input, --autopilot, --record, --seed, --start, --date, --ads and --offline");
         if (o.ReplayPath is not null && o.Access.Count > 0)
             throw new OptionsException("--replay rides on the settings it was recorded with; leave out --access");
         if (o.Headless && o.Seconds is null && o.ReplayPath is null)
@@ -240,6 +265,14 @@ public sealed class HostOptions
             && w is >= MinWindowWidth and <= MaxWindowSide && h is >= MinWindowHeight and <= MaxWindowSide)
             return (w, h);
         throw new OptionsException($"{name}: '{v}' is not a window size WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}");
+    }
+
+    private static DateOnly DateValue(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly day)) return day;
+        throw new OptionsException($"{name}: '{v}' is not a day YYYY-MM-DD");
     }
 
     private static AdSettings AdSettingsValue(IReadOnlyList<string> args, ref int i)

@@ -22,6 +22,8 @@ public static class ProcessWideState
         LevelChange.ResetStatics();
         MoveGround.ResetStatics();
         TrackGenerate.ResetStatics();
+        TrackRandom.ResetStatics();
+        DailyRide.ResetStatics();
         BikePlayerManager.ResetStatics();
         RideSounds.ResetStatics();
         RideStats.ResetStatics();

@@ -94,6 +94,7 @@ public static class WindowMode
         report.Set("distance", RideStats.distance);
         report.Set("flips", RideStats.flips);
         report.Set("earned", UIManager.TotalEarned);
+        DailyReport.Add(report);
         report.Set("errors", Debug.ErrorCount);
         report.Write(path);
     }

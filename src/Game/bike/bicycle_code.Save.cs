@@ -10,6 +10,7 @@ public sealed partial class bicycle_code
         PlayerPrefs.SetFloat(PrefKeys.LegsPower, LegsPower);
         if (!PlayerPrefs.HasKey(PrefKeys.DistanceTravelled) || distanceTravelled > PlayerPrefs.GetInt(PrefKeys.DistanceTravelled))
             PlayerPrefs.SetInt(PrefKeys.DistanceTravelled, distanceTravelled);
+        if (DailyRide.Active && UIManager.endless) DailyPrefs.NoteDistance(DailyRide.Date, distanceTravelled);
         PlayerPrefs.SetInt(PrefKeys.FlipUpgrade, flipUpgrade);
         if (biker is not null) PlayerPrefs.SetFloat(PrefKeys.BodyHeatMultiplier, biker.bodyHeatMultiplier);
         GameObject? checkpoint = GameObject.FindWithTag("LevelCheckpoint");

@@ -52,6 +52,10 @@ public static class StoredNumber
             Warn(key, "does not hold a whole number", used.ToString(CultureInfo.InvariantCulture), 0);
     }
 
+    /// <summary>Warns once that <paramref name="key"/> holds something the game cannot use
+    /// (<paramref name="problem"/>); the caller then reads <paramref name="used"/>.</summary>
+    internal static void WarnUnusable(string key, string problem, string used) => Warn(key, problem, used, 0);
+
     private static T Warn<T>(string key, string problem, string used, T fallback)
     {
         KeyValueStore store = PlayerPrefs.Store;

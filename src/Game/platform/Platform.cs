@@ -23,5 +23,6 @@ public static partial class Platform
         input = null;
         ResetServices();
         ResetVibration();
+        ResetClock();
     }
 }

@@ -47,6 +47,7 @@ public sealed partial class UIManager
         Hide(LevelPanel);
         levelnum = num;
         classic = true;
+        DailyRide.End();
         Hide(Checkpoint);
         PassTutorialGate();
         Hide(DistanceSlider);

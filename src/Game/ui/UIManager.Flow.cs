@@ -53,6 +53,7 @@ public sealed partial class UIManager
             }
 
             FindUpgradeButtons();
+            ShowDailyCard();
 
             AudioListener.pause = PlayerPrefs.HasKey(PrefKeys.Mute) && SavedPrefs.GetBool(PrefKeys.Mute);
             if (!PlayerPrefs.HasKey(PrefKeys.Vibrate)) SavedPrefs.SetBool(PrefKeys.Vibrate, true);
@@ -63,7 +64,8 @@ public sealed partial class UIManager
 
         if (endless)
         {
-            StartEndless();
+            if (DailyRide.Active) StartDaily();
+            else StartEndless();
         }
         else if (classic)
         {
@@ -90,6 +92,15 @@ public sealed partial class UIManager
     /// <summary>Start-menu button: play the endless mode.</summary>
     public void StartEndless()
     {
+        DailyRide.End();
+        endless = true;
+        if (PassTutorialGate()) AnalyticsManager.LogEvent("EndlessMode");
+    }
+
+    /// <summary>Start-menu button "DailyRide": today's daily ride, an endless run on the day's track.</summary>
+    public void StartDaily()
+    {
+        DailyRide.Begin();
         endless = true;
         if (PassTutorialGate()) AnalyticsManager.LogEvent("EndlessMode");
     }
@@ -201,6 +212,7 @@ public sealed partial class UIManager
         else if (classic) AnalyticsManager.LogEvent("ClassicRestart");
         endless = false;
         classic = false;
+        DailyRide.End();
         CrashPlayer.skip = false;
         CrashPlayer.addcoin = false;
         showDouble = false;

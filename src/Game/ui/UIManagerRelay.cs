@@ -8,6 +8,7 @@ namespace Crankset.Game;
 public sealed class UIManagerRelay : MonoBehaviour
 {
     public void StartEndless() => UIManager.instance?.StartEndless();
+    public void StartDaily() => UIManager.instance?.StartDaily();
     public void CloseTutorial() => UIManager.instance?.CloseTutorial();
     public void LoadStartPanel() => UIManager.instance?.LoadStartPanel();
     public void Achievements() => UIManager.instance?.Achievements();

@@ -33,7 +33,9 @@ public sealed class TrackGenerate : MonoBehaviour
             if (template is not null)
             {
                 track = Instantiate(template, End_pos!.position, End_pos.rotation);
-                TrackRunStats.PieceCreated();
+                // The new piece's look comes from the track's stream too, drawn right after its choice.
+                track.GetComponent<TrackScenery>()?.UseSeed(TrackRandom.Range(0, int.MaxValue));
+                TrackRunStats.PieceCreated(template.name);
             }
             SwitchOff();
         }

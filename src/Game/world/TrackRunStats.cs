@@ -15,15 +15,27 @@ public static class TrackRunStats
     public static int gravity;
     public static int hurdles;
 
+    /// <summary>Most template names <see cref="pieceNames"/> keeps.</summary>
+    public const int MaxPieceNames = 200;
+
+    /// <summary>The templates of the pieces created, in order (the first <see cref="MaxPieceNames"/>):
+    /// two rides on the same track list the same names.</summary>
+    public static readonly List<string> pieceNames = new();
+
     public static void ResetStatics()
     {
         piecesCreated = 0;
         piecesAlive = 0;
         piecesAliveMax = 0;
         coins = energy = boosts = gravity = hurdles = 0;
+        pieceNames.Clear();
     }
 
-    internal static void PieceCreated() => piecesCreated++;
+    internal static void PieceCreated(string template)
+    {
+        piecesCreated++;
+        if (pieceNames.Count < MaxPieceNames) pieceNames.Add(template);
+    }
 
     internal static void PieceBorn()
     {

@@ -21,11 +21,11 @@ public sealed class TracksManager : MonoBehaviour
     private int firstTracksPlaced;
 
     /// <summary>The template of the next piece: the next of <see cref="firstTracks"/> while any are
-    /// left, then one of <see cref="tracks"/> drawn uniformly from the game's random source. Null
+    /// left, then one of <see cref="tracks"/> drawn uniformly from the track's own stream (<see cref="TrackRandom"/>). Null
     /// when there is nothing to choose from.</summary>
     public GameObject? NextTemplate()
     {
         if (firstTracksPlaced < firstTracks.Length) return firstTracks[firstTracksPlaced++];
-        return tracks.Length > 0 ? tracks[Engine.Random.Range(0, tracks.Length)] : null;
+        return tracks.Length > 0 ? tracks[TrackRandom.Range(0, tracks.Length)] : null;
     }
 }

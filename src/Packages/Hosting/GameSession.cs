@@ -21,6 +21,9 @@ public sealed class GameSession : IDisposable
         Engine.Random.InitState(options.Seed);
         // A session stands for one run of the program: the game's process-wide flags start fresh.
         ProcessWideState.ResetAll();
+        TrackRandom.SeedForSession(options.Seed);
+        DailyRide.ForcedDate = options.DailyDate;
+        Platform.Clock = options.WallClock ?? FixedWallClock.Y2K;
         Application.BeginRun();
         Runtime = new EngineRuntime();
         // Every session mixes its sound, window or not; hosts add where it goes (device, file).
@@ -75,6 +78,7 @@ public sealed class GameSession : IDisposable
         }
 
         inputScript = options.InputScript;
+        pressDaily = options.StartDaily;
         pressEndless = options.StartEndless || options.Autopilot;
         startClassicLevel = options.StartClassicLevel;
         openGarage = options.StartGarage;
@@ -82,7 +86,7 @@ public sealed class GameSession : IDisposable
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
         };
-        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath, options.WallClock ?? FixedWallClock.Y2K);
+        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath, Platform.Clock);
         Ads = new LocalAdNetwork(Runtime, options.Ads, Reachability);
         Platform.Reachability = Reachability;
         Platform.Analytics = Analytics;
@@ -161,6 +165,7 @@ public sealed class GameSession : IDisposable
 
     private readonly InputScript? inputScript;
     private readonly bool pressEndless;
+    private readonly bool pressDaily;
     private readonly int? startClassicLevel;
     private readonly bool openGarage;
     private double gameStartedAt;
@@ -173,6 +178,7 @@ public sealed class GameSession : IDisposable
         gameStartedAt = Time.unscaledTime;
         if (inputScript is not null) InputPlayer = InputScriptPlayer.Install(Runtime, inputScript);
         if (startClassicLevel is int level) Scheduler.Run(StartClassicOnceStarted(level));
+        else if (pressDaily) Scheduler.Run(PressDailyOnceStarted());
         else if (pressEndless) Scheduler.Run(PressEndlessOnceStarted());
         else if (openGarage) Scheduler.Run(OpenGarageOnceStarted());
     }
@@ -192,6 +198,14 @@ public sealed class GameSession : IDisposable
         yield return null;
         yield return null;
         UIManager.instance?.StartEndless();
+    }
+
+    /// <summary>The start menu's "DailyRide" button, pressed after the start-up sequence has run.</summary>
+    private static System.Collections.IEnumerator PressDailyOnceStarted()
+    {
+        yield return null;
+        yield return null;
+        UIManager.instance?.StartDaily();
     }
 
     /// <summary>The start menu's garage button, pressed after the start-up sequence has run.</summary>

@@ -24,6 +24,12 @@ public sealed class GameSessionOptions
     /// <summary>Presses the start menu's endless button once the scene is up (--start endless).</summary>
     public bool StartEndless { get; init; }
 
+    /// <summary>Presses the start menu's "DailyRide" button once the scene is up (--start daily).</summary>
+    public bool StartDaily { get; init; }
+
+    /// <summary>The day the game takes as today for the daily ride (--date); null reads <see cref="WallClock"/>.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Presses the start menu's garage button once the scene is up (--start garage).</summary>
     public bool StartGarage { get; init; }
 

@@ -74,6 +74,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("crankset: unknown option '--wheelie'", "--wheelie")]
     [InlineData("crankset: --ads: latency: 'soon' is not a number from 0 to 600", "--ads", "latency=soon")]
+    [InlineData("crankset: --date: '2027-13-01' is not a day YYYY-MM-DD", "--start", "daily", "--date", "2027-13-01")]
     public void A_bad_option_exits_2_with_one_error_line_and_no_usage(string error, params string[] args)
     {
         (int code, string output) = RunGame(args);

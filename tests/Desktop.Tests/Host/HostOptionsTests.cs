@@ -83,6 +83,28 @@ public sealed class HostOptionsTests
         Assert.Null(HostOptions.Parse([]).ToSessionOptions().StartClassicLevel);
         Assert.True(HostOptions.Parse(["--start", "garage"]).ToSessionOptions().StartGarage);
         Assert.False(classic.StartGarage);
+        Packages.Hosting.GameSessionOptions daily = HostOptions.Parse(["--start", "daily", "--date", "2027-01-05"]).ToSessionOptions();
+        Assert.True(daily.StartDaily && !daily.StartEndless);
+        Assert.Equal(new DateOnly(2027, 1, 5), daily.DailyDate);
+        Assert.Null(HostOptions.Parse(["--start", "daily"]).ToSessionOptions().DailyDate);
+    }
+
+    [Fact]
+    public void A_recording_keeps_the_day_it_was_ridden_so_its_replay_rides_the_same_daily_track()
+    {
+        var clock = new Packages.Hosting.FixedWallClock(new DateTimeOffset(2027, 1, 5, 23, 59, 0, TimeSpan.Zero));
+        HostOptions recorded = HostOptions.Parse(["--start", "daily", "--record", "r.crr"]);
+        recorded.PinDayForRecording(clock);
+        Assert.Equal(["--start", "daily", "--date", "2027-01-05"], recorded.RideArguments);
+        Assert.Equal(new DateOnly(2027, 1, 5), HostOptions.Parse(recorded.RideArguments).DailyDate);
+
+        HostOptions given = HostOptions.Parse(["--date", "2026-12-31", "--record", "r.crr"]);
+        given.PinDayForRecording(clock);
+        Assert.Equal(["--date", "2026-12-31"], given.RideArguments);
+        HostOptions notRecorded = HostOptions.Parse(["--start", "daily"]);
+        notRecorded.PinDayForRecording(clock);
+        Assert.Null(notRecorded.DailyDate);
+        Assert.Throws<OptionsException>(() => HostOptions.Parse(["--replay", "r.crr", "--date", "2027-01-05"]));
     }
 
     [Fact]
@@ -97,7 +119,10 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage)", "--start", "classic0")]
+    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage, daily)", "--start", "classic0")]
+    [InlineData("--date: '2027-02-30' is not a day YYYY-MM-DD", "--date", "2027-02-30")]
+    [InlineData("--date: '5.1.2027' is not a day YYYY-MM-DD", "--date", "5.1.2027")]
+    [InlineData("--date needs a value", "--date")]
     [InlineData("--start classic: '0' is not a whole number from 1 to 20", "--start", "classic", "0")]
     [InlineData("--start classic: '21' is not a whole number from 1 to 20", "--start", "classic", "21")]
     [InlineData("--start classic needs a value", "--start", "classic")]

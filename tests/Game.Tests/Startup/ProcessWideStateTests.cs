@@ -73,6 +73,8 @@ public sealed class ProcessWideStateTests
             foreach (object v in values)
                 if (!v.Equals(current)) return v;
         }
+        if (type == typeof(DateOnly)) return ((DateOnly)current!).AddDays(7);
+        if (Nullable.GetUnderlyingType(type) is Type inner) return current is null ? Changed(inner, Activator.CreateInstance(inner)) : null;
         if (type == typeof(Engine.Vector3)) return (Engine.Vector3)current! + new Engine.Vector3(7f, 7f, 7f);
         if (!type.IsValueType)
         {

@@ -9,7 +9,7 @@ public sealed class GameScene : IDisposable
     private readonly TempDirectory? ownData;
 
     public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, Action<string>? beforeLoad = null,
-        int screenWidth = 1920, int screenHeight = 1080, int? startClassicLevel = null, bool autopilot = false)
+        int screenWidth = 1920, int screenHeight = 1080, int? startClassicLevel = null, bool autopilot = false, DateOnly? dailyDate = null)
     {
         if (dataDir is null)
         {
@@ -23,6 +23,7 @@ public sealed class GameScene : IDisposable
         Session = new GameSession(new GameSessionOptions
         {
             DataDir = dataDir, Seed = seed, InputScript = input, StartClassicLevel = startClassicLevel, Autopilot = autopilot,
+            DailyDate = dailyDate,
         });
     }
 

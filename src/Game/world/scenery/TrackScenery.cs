@@ -21,6 +21,9 @@ public sealed class TrackScenery : MonoBehaviour
 
     [SerializeField] private bool built;
 
+    // The seed given before the build (a piece the track builds), else one drawn from the shared source.
+    private int? givenSeed;
+
     /// <summary>Where the bank behind the track begins (x, m): just past the band's back edge.</summary>
     internal const float BankFront = -1.6f;
 
@@ -52,7 +55,7 @@ public sealed class TrackScenery : MonoBehaviour
         if (built) return;
         built = true;
         if (LevelScenery.TryThemeAt(transform.position.z, out SceneryTheme levelTheme)) theme = levelTheme;
-        BuildNear(Engine.Random.Range(0, int.MaxValue));
+        BuildNear(givenSeed ?? Engine.Random.Range(0, int.MaxValue));
         farPending = backdrop && sceneryRoot is not null;
         if (!farPending) enabled = false;
     }
@@ -64,6 +67,10 @@ public sealed class TrackScenery : MonoBehaviour
         BuildFar();
         enabled = false;
     }
+
+    /// <summary>Builds from <paramref name="seed"/> when the piece starts, instead of drawing a seed from
+    /// the engine's shared source; no effect once built.</summary>
+    public void UseSeed(int seed) => givenSeed = seed;
 
     /// <summary>Builds the scenery from <paramref name="seed"/> at once; the same seed and track give
     /// the same meshes.</summary>
