@@ -32,7 +32,7 @@ public sealed class RunResults : MonoBehaviour
         int metres = RideStats.distance;
         int before = UIManager.instance?.bestDistanceAtLoad ?? 0;
         Set(distance, Whole(metres) + " m");
-        Set(best, "Best " + Whole(Math.Max(before, metres)) + " m");
+        Set(best, (DailyRide.Active ? "Today's best " : "Best ") + Whole(Math.Max(before, metres)) + " m");
         if (newBest) newBest!.SetActive(metres > before && metres > 0);
         Set(flips, Whole(RideStats.flips));
         Set(perfect, Whole(RideStats.perfectLandings));

@@ -93,6 +93,7 @@ public sealed partial class UIManager
     public void StartEndless()
     {
         DailyRide.End();
+        NoteBestDistanceAtLoad();
         endless = true;
         if (PassTutorialGate()) AnalyticsManager.LogEvent("EndlessMode");
     }
@@ -101,6 +102,8 @@ public sealed partial class UIManager
     public void StartDaily()
     {
         DailyRide.Begin();
+        // The results compare the run with the day's best, not the endless best.
+        bestDistanceAtLoad = DailyPrefs.Best(DailyRide.Date);
         endless = true;
         if (PassTutorialGate()) AnalyticsManager.LogEvent("EndlessMode");
     }

@@ -2,7 +2,8 @@ namespace Crankset.Game;
 
 /// <summary>The daily ride: an endless run whose track comes from the day (UTC), so every player rides
 /// the same track that day. Starting one reseeds <see cref="TrackRandom"/> from the day and counts the
-/// day as ridden; the run's distance goes to the day's best (<see cref="DailyPrefs"/>). The flags live
+/// day as ridden; the run's distance goes to the day's best (<see cref="DailyPrefs"/>), not to the
+/// endless best. The flags live
 /// for the process, like <see cref="UIManager.endless"/>, so a restart rides the daily again.</summary>
 public static class DailyRide
 {

@@ -74,7 +74,7 @@ public sealed class DailyRideTests
     }
 
     [Fact]
-    public void The_days_best_and_the_streak_are_kept_apart_from_the_endless_best_and_shown_on_the_menu()
+    public void The_days_best_and_the_streak_are_kept_apart_from_the_endless_best_and_shown_on_the_menu_and_results()
     {
         using GameScene game = Returning(Jan6, stored: () =>
         {
@@ -96,11 +96,16 @@ public sealed class DailyRideTests
         bike.SaveProgress();
         Assert.Equal(120, DailyPrefs.Best(Jan6));
         Assert.Equal(900, DailyPrefs.Best(Jan5));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.DistanceTravelled));
 
         Controller.RestartGame();
         game.Run(0.3f);
         Assert.Equal("Today's best 120m", Text("DailyBest"));
         Assert.Equal("Streak 5 days", Text("DailyStreak"));
+
+        // The results of a daily ride measure it against the day's best.
+        Controller.StartDaily();
+        Assert.Equal(120, Controller.bestDistanceAtLoad);
 
         // An endless ride counts for the endless best only.
         Controller.StartEndless();
