@@ -1,3 +1,5 @@
+using Crankset.Engine;
+
 namespace Crankset.Game;
 
 /// <summary>The daily ride: an endless run whose track comes from the day (UTC), so every player rides
@@ -30,7 +32,12 @@ public static class DailyRide
         Date = Today();
         TrackRandom.Seed(SeedOf(Date));
         DailyPrefs.NoteRidden(Date);
+        ReplayLibrary.Current?.MarkDaily(Date);
     }
+
+    /// <summary>The day a replay's daily ride was ridden on, or null: a replay plays on its own day's track.</summary>
+    public static DateOnly? DayOf(ReplayData? replay)
+        => replay is not null && DailyPrefs.TryParseDay(replay.Setting(RunSettings.DailyDate), out DateOnly day) ? day : null;
 
     /// <summary>The next ride is not a daily ride.</summary>
     public static void End() => Active = false;

@@ -22,7 +22,7 @@ public sealed class GameSession : IDisposable
         // A session stands for one run of the program: the game's process-wide flags start fresh.
         ProcessWideState.ResetAll();
         TrackRandom.SeedForSession(options.Seed);
-        DailyRide.ForcedDate = options.DailyDate;
+        DailyRide.ForcedDate = options.DailyDate ?? DailyRide.DayOf(options.Replay);
         Platform.Clock = options.WallClock ?? FixedWallClock.Y2K;
         Application.BeginRun();
         Runtime = new EngineRuntime();
