@@ -11,13 +11,21 @@ internal sealed class RidingSession : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "crankset-bench-" + Guid.NewGuid().ToString("N"));
 
-    public RidingSession()
+    /// <param name="startEndless">Presses the endless button once the scene is up; otherwise the session
+    /// stays on the start menu, with the idle demo off so a menu stays a menu.</param>
+    public RidingSession(bool startEndless = true)
     {
         PlayerPrefs.Open(dataDir);
         SavedPrefs.SetBool(PrefKeys.Privacy, true);
         SavedPrefs.SetBool(PrefKeys.TutorialWatched, true);
         PlayerPrefs.Close();
-        Session = new GameSession(new GameSessionOptions { DataDir = dataDir, StartEndless = true, Offline = true });
+        Session = new GameSession(new GameSessionOptions
+        {
+            DataDir = dataDir,
+            StartEndless = startEndless,
+            Offline = true,
+            DemoAfterIdleSeconds = startEndless ? 30f : null,
+        });
     }
 
     public GameSession Session { get; }

@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     internal bool shapesBuilt;
     internal bool shapeDirty = true;
     internal int builtLayer;
+    /// <summary><see cref="isTrigger"/> as it was when the shapes were built.</summary>
+    internal bool builtTrigger;
     internal int seenVersion = -1;
 
     /// <summary>Reports contacts instead of pushing.</summary>

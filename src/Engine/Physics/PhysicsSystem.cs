@@ -45,6 +45,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
         rayCallback = OnRayHit;
     }
 
@@ -242,10 +243,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
             c.frame = ShapeFrame.Of(t, t);
         }
         c.CreateFixtures(body, c.frame, c.fixtures);
+        c.builtTrigger = c.isTrigger;
         foreach (Fixture f in c.fixtures)
         {
+            // A trigger's shapes are ordinary fixtures whose contacts are switched off before each
+            // solve (OnPreSolve): Aether's own sensors allocate two vertex lists per contact per step.
             f.Tag = c;
-            f.IsSensor = c.isTrigger;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;
             f.CollisionGroup = (short)c.collisionGroup;
@@ -385,15 +388,23 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private bool OnBeginContact(Contact contact)
     {
-        Fixture a = contact.FixtureA, b = contact.FixtureB;
-        if ((a.IsSensor || b.IsSensor) && a.Tag is Collider ca && b.Tag is Collider cb) triggers.Begin(ca, cb);
+        if (contact.FixtureA.Tag is Collider ca && contact.FixtureB.Tag is Collider cb && (ca.builtTrigger || cb.builtTrigger))
+            triggers.Begin(ca, cb);
         return true;
     }
 
     private void OnEndContact(Contact contact)
     {
-        Fixture a = contact.FixtureA, b = contact.FixtureB;
-        if ((a.IsSensor || b.IsSensor) && a.Tag is Collider ca && b.Tag is Collider cb) triggers.End(ca, cb);
+        if (contact.FixtureA.Tag is Collider ca && contact.FixtureB.Tag is Collider cb && (ca.builtTrigger || cb.builtTrigger))
+            triggers.End(ca, cb);
+    }
+
+    // A contact with a trigger pushes nothing: it is kept out of this step's solver (and its
+    // time-of-impact sub-steps, which update it again and so come back here).
+    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { builtTrigger: true } || contact.FixtureB.Tag is Collider { builtTrigger: true })
+            contact.Enabled = false;
     }
 
     // ----- queries -----
@@ -444,7 +455,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private float OnRayHit(Fixture fixture, AVec point, AVec normal, float fraction)
     {
-        if (fixture.IsSensor || fixture.Tag is not Collider c) return -1f;
+        if (fixture.Tag is not Collider c || c.builtTrigger) return -1f;
         if ((rayMask & (1 << (c.gameObject.layer & 31))) == 0) return -1f;
         if (rayIgnored is not null && c.owner == rayIgnored) return -1f;
         if (fraction < rayBestFraction)
