@@ -1,5 +1,7 @@
 using Crankset.Engine;
+using System.Diagnostics;
 using Crankset.Game;
+using Crankset.Packages.Hosting;
 
 namespace Crankset.Benchmarks;
 
@@ -17,6 +19,7 @@ internal static class AllocationProbe
     public static int Run(int frames, string? only)
     {
         int failures = 0;
+        if (only is null or "pieces") failures += Pieces(Math.Max(1, frames / 300));
         foreach ((string name, Func<RidingSession, Func<bool>> setUp) in States)
         {
             if (only is not null && name != only) continue;
@@ -45,6 +48,61 @@ internal static class AllocationProbe
         }
         return failures == 0 ? 0 : 1;
     }
+
+    /// <summary>Most a piece may allocate while it is built (its copy, surfaces, colliders and scenery,
+    /// to the end of its frame).</summary>
+    public const long PieceBudgetBytes = 100 * 1024;
+
+    /// <summary>Each endless piece built <paramref name="builds"/> times at a far place and removed
+    /// again, after three builds to warm up: bytes, large-object-heap bytes and milliseconds of
+    /// the frame that builds it.</summary>
+    private static int Pieces(int builds)
+    {
+        int failures = 0;
+        using var largeObjects = new LargeObjectWatch();
+        using var riding = new RidingSession();
+        GameSession session = riding.Session;
+        for (int i = 0; i < 60; i++) session.Tick(Dt);
+        Console.Error.WriteLine("pieces: warmed up");
+        foreach (string name in PieceNames)
+        {
+            GameObject template = session.Content.Templates.Get(name);
+            long bytes = 0, worstBytes = 0;
+            int largeFrom = 0;
+            double ms = 0, worstMs = 0;
+            for (int i = -3; i < builds; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                GameObject piece = EngineObject.Instantiate(template, new Vector3(0f, -50f, 5000f), Quaternion.identity);
+                session.Tick(Dt);
+                double took = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long got = GC.GetAllocatedBytesForCurrentThread() - before;
+                EngineObject.Destroy(piece);
+                session.Tick(Dt);
+                if (i < 0)
+                {
+                    Thread.Sleep(50);
+                    largeFrom = largeObjects.Ticks;
+                    continue;
+                }
+                bytes += got;
+                worstBytes = Math.Max(worstBytes, got);
+                ms += took;
+                worstMs = Math.Max(worstMs, took);
+            }
+            Thread.Sleep(100);
+            int large = largeObjects.Ticks - largeFrom;
+            Console.WriteLine($"{"piece " + name,-22} {bytes / builds / 1024.0,8:F1} KB (most {worstBytes / 1024.0:F1} KB), {large} large-object ticks,"
+                + $" {ms / builds:F2} ms (most {worstMs:F2} ms) over {builds} builds");
+            if (worstBytes > PieceBudgetBytes || large > 0) failures++;
+        }
+        return failures;
+    }
+
+    private static readonly string[] PieceNames =
+        ["Track_Flat", "Track_Warmup", "Track_Kicker", "Track_BigJump", "Track_Gap", "Track_Drop", "Track_Cliff",
+         "Track_Descent", "Track_Rollers", "Track_Hurdles", "Track_Loop"];
 
     private static readonly (string, Func<RidingSession, Func<bool>>)[] States =
     [
