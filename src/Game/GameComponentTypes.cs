@@ -14,6 +14,7 @@ public static class GameComponentTypes
         registry.Register<RunResults>();
         registry.Register<HudNarrowLayout>();
         registry.Register<ColourSafeHud>();
+        registry.Register<TrackOutline>();
         registry.Register<bicycle_code>();
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();

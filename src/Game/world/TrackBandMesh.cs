@@ -20,6 +20,11 @@ internal static class TrackBandMesh
     /// apart in y–z). The riding side lies to the left of travel with +z right and +y up.</summary>
     /// <remarks>The riding side has lighter lips at both edges; the side walls are layered.</remarks>
     public static Mesh Build(IReadOnlyList<Vector3> path, float width, float thickness, Color top, Color sides)
+        => Build(path, width, thickness, top, sides, out _);
+
+    /// <summary>As <see cref="Build(IReadOnlyList{Vector3}, float, float, Color, Color)"/>, also telling
+    /// where the edges' vertices lie (<paramref name="edges"/>), so an outline can recolour them.</summary>
+    public static Mesh Build(IReadOnlyList<Vector3> path, float width, float thickness, Color top, Color sides, out TrackEdges edges)
     {
         int n = path.Count;
         if (n < 2) throw new ArgumentException("A band needs at least two points.", nameof(path));
@@ -68,9 +73,12 @@ internal static class TrackBandMesh
         float[] across = { -hw, -hw + lip, hw - lip, hw };
         Color lipColor = Color.Lerp(top, Color.white, 0.55f);
         lipColor.a = top.a;
+        Color rimColor = Shade(top, 0.78f);
+        edges = new TrackEdges { PerStrip = 2 * n, Lip = lipColor, Rim = rimColor, LipStarts = [-1, -1], RimStarts = [-1, -1] };
         for (int lane = 0; lane < 3; lane++)
         {
             Color c = lane == 1 ? top : lipColor;
+            if (lane != 1) edges.LipStarts[lane / 2] = positions.Count;
             var x0 = new Vector3(across[lane], 0f, 0f);
             var x1 = new Vector3(across[lane + 1], 0f, 0f);
             LaneStrip(i => path[i] + x0, i => path[i] + x1, i => up[i], c, true);
@@ -89,8 +97,9 @@ internal static class TrackBandMesh
                 for (int layer = 0; depth < thickness; layer++)
                 {
                     float next = MathF.Min(thickness, depth + StrataDepths[layer % StrataDepths.Length]);
-                    Color c = layer == 0 ? Shade(top, 0.78f) : Shade(sides, StrataShades[layer % StrataShades.Length]);
+                    Color c = layer == 0 ? rimColor : Shade(sides, StrataShades[layer % StrataShades.Length]);
                     float d0 = depth, d1 = next;
+                    if (layer == 0) edges.RimStarts[(s + 1) / 2] = positions.Count;
                     LaneStrip(i => path[i] + dx - up[i] * d0, i => path[i] + dx - up[i] * d1, _ => normal, c, false);
                     depth = next;
                 }
@@ -133,3 +142,16 @@ internal static class TrackBandMesh
         };
     }
 }
+
+/// <summary>Where a band's edges lie in its mesh: the two lips along the riding side and the dark rim
+/// at the top of each side wall, each a run of <see cref="PerStrip"/> vertices, with the colours the band
+/// gave them (a start of −1: the band has no such strip).</summary>
+internal struct TrackEdges
+{
+    public int PerStrip;
+    public int[] LipStarts;
+    public int[] RimStarts;
+    public Color Lip;
+    public Color Rim;
+}
+

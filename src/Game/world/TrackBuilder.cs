@@ -236,8 +236,10 @@ public sealed class TrackBuilder : MonoBehaviour
             float t = points.Count > 1 ? (float)i / (points.Count - 1) : 0f;
             path[i] = new Vector3(drift?.Invoke(t) ?? 0f, points[i].y, points[i].x);
         }
-        go.AddComponent<MeshFilter>().mesh = TrackBandMesh.Build(path, width, depth, top, sideColor);
+        Mesh band = TrackBandMesh.Build(path, width, depth, top, sideColor, out TrackEdges edges);
+        go.AddComponent<MeshFilter>().mesh = band;
         go.AddComponent<MeshRenderer>();
+        TrackOutline.Attach(go, band, edges);
         return go;
     }
 

@@ -25,6 +25,8 @@ public sealed class TrackSurface : MonoBehaviour
         Vector2[] points = edge.points;
         var path = new Vector3[points.Length];
         for (int i = 0; i < points.Length; i++) path[i] = new Vector3(0f, points[i].y, points[i].x);
-        filter.mesh = TrackBandMesh.Build(path, width, thickness, topColor, sideColor);
+        Mesh band = TrackBandMesh.Build(path, width, thickness, topColor, sideColor, out TrackEdges edges);
+        filter.mesh = band;
+        TrackOutline.Attach(gameObject, band, edges);
     }
 }
