@@ -19,6 +19,7 @@ public static class GameComponentTypes
         registry.Register<bike_sound>();
         registry.Register<CameraFollow>();
         registry.Register<SteadyCamera>();
+        registry.Register<GentleSky>();
         registry.Register<GroundShadow>();
         registry.Register<GateArch>();
         registry.Register<RideEffects>();

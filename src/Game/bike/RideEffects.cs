@@ -52,7 +52,9 @@ public sealed class RideEffects : MonoBehaviour
         if (speedLines is null) return;
         bool boosted = (bicycle_code.speedBoost || bicycle_code.loopBoost) && !bike.crashed;
         speedLines.transform.position = bike.transform.position + linesAhead;
-        speedLines.rateOverTime = boosted ? linesRate : 0f;
+        // Reduced flashing: a thinner stream.
+        float rate = AccessibilitySettings.Current.ReducedFlashing ? linesRate * GentleEffects.ParticleShare : linesRate;
+        speedLines.rateOverTime = boosted ? rate : 0f;
         if (boosted && !speedLines.isEmitting) speedLines.Play();
     }
 

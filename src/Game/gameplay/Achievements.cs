@@ -141,6 +141,7 @@ public sealed partial class Achievements : MonoBehaviour
         if (name is not null) name.text = entry.achievementString;
         Text? reward = Descendants.Get<Text>(clone.gameObject, "Reward");
         if (reward is not null) reward.text = "+" + entry.reward.ToString(CultureInfo.InvariantCulture);
+        GentleEffects.Soften(clone.gameObject);
         clone.gameObject.SetActive(true);
         Destroy(clone.gameObject, CelebrationSeconds);
     }

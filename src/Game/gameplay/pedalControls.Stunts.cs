@@ -75,6 +75,7 @@ public sealed partial class pedalControls
         Transform? confetti = transform.Find("ConfettiExplosionRainbowLooped");
         if (confetti is null) return;
         GameObject clone = Instantiate(confetti.gameObject, confetti.position, Quaternion.identity);
+        GentleEffects.Soften(clone);
         ParticleSystem? particles = clone.GetComponent<ParticleSystem>();
         particles?.Play();
         Destroy(clone, particles?.main.duration ?? 0f);
