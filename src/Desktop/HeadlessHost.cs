@@ -73,6 +73,7 @@ public static class HeadlessHost
             report.Set("crashed", Game.RideStats.crashed);
             report.Set("flips", Game.RideStats.flips);
             report.Set("outcome", GameSession.Outcome());
+            report.Set("settingsPage", GameSession.SettingsPage());
             report.Set("earned", Game.UIManager.TotalEarned);
             report.Set("coins", Game.SavedPrefs.GetLong(Game.PrefKeys.Coins));
             report.Set("revives", Game.RideStats.revives);

@@ -30,6 +30,9 @@ public sealed class HostOptions
           --start garage        open the garage (the bike and rider screens) once the game is up
           --start daily         start today's daily ride (UTC) once the game is up
           --date YYYY-MM-DD     the day taken as today for the daily ride (default: today, UTC)
+          --start settings [PAGE]
+                                open the settings once the game is up, on PAGE (general, controls
+                                or accessibility; general when left out)
           --record FILE         write the run's replay to FILE when it ends
           --replay FILE         play the replay in FILE (headless or in the window); the store is
                                 left as it is
@@ -85,6 +88,9 @@ public sealed class HostOptions
 
     /// <summary>The classic level to start (1-based, as the player sees it), or null.</summary>
     public int? StartClassicLevel { get; private set; }
+
+    /// <summary>--start settings [PAGE]: the settings page to open once the game is up, or null.</summary>
+    public string? StartSettingsPage { get; private set; }
     public AdSettings Ads { get; private set; } = AdSettings.Default;
 
     /// <summary>--access: accessibility settings set for the run.</summary>
@@ -140,6 +146,7 @@ public sealed class HostOptions
         StartDaily = recorded.StartDaily;
         DailyDate = recorded.DailyDate;
         StartClassicLevel = recorded.StartClassicLevel;
+        StartSettingsPage = recorded.StartSettingsPage;
         rideArguments.Clear();
         rideArguments.AddRange(recorded.rideArguments);
         // Pointer positions mean the same only on a screen of the recorded size.
@@ -169,7 +176,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, StartDaily = StartDaily, DailyDate = DailyDate, Record = RecordPath is not null, RecordingSettings = recorder => ReplaySettings.For(this, recorder), Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = Clock };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, StartSettingsPage = StartSettingsPage, StartDaily = StartDaily, DailyDate = DailyDate, Record = RecordPath is not null, RecordingSettings = recorder => ReplaySettings.For(this, recorder), Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = Clock };
 
     /// <summary>The machine's clock, the one the session reads the day and time stamps from.</summary>
     public Game.IWallClock Clock { get; } = new SystemWallClock();
@@ -215,8 +222,18 @@ public sealed class HostOptions
                     if (mode == "endless") o.StartEndless = true;
                     else if (mode == "garage") o.StartGarage = true;
                     else if (mode == "daily") o.StartDaily = true;
+                    else if (mode == "settings")
+                    {
+                        o.StartSettingsPage = Game.SettingsPages.PageNames[0];
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            int page = Game.SettingsPages.IndexOf(args[++i]);
+                            if (page < 0) throw new OptionsException($"--start settings: '{args[i]}' is not a page (general, controls, accessibility)");
+                            o.StartSettingsPage = Game.SettingsPages.PageNames[page];
+                        }
+                    }
                     else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount, "--start classic");
-                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage, daily)");
+                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage, daily, settings [PAGE])");
                     break;
                 case "--date": o.DailyDate = DateValue(args, ref i); break;
                 case "--record": o.RecordPath = Value(args, ref i); break;

@@ -57,5 +57,7 @@ public static class GameComponentTypes
         registry.Register<RiderModelPart>();
         registry.Register<FlyingCoin>();
         registry.Register<Achievements>();
+        registry.Register<SettingsPages>();
+        registry.Register<ControlsPage>();
     }
 }

@@ -90,6 +90,7 @@ public static class WindowMode
         report.Set("splashSeconds", Math.Round(session.SecondsBeforeGame, 3));
         report.Set("startupSeconds", startup.StartupSeconds);
         report.Set("outcome", GameSession.Outcome());
+        report.Set("settingsPage", GameSession.SettingsPage());
         report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));
         report.Set("distance", RideStats.distance);
         report.Set("flips", RideStats.flips);

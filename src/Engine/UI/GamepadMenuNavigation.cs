@@ -1,12 +1,15 @@
 namespace Crankset.Engine;
 
-/// <summary>Menus with the gamepad: while <see cref="active"/> and a pad is connected, one visible,
-/// interactable button has the focus (highlighted). It starts on the first visible button named in
-/// <see cref="preferredNames"/> (each screen's main button), else on the top-left one; the cross or the
-/// left stick moves it to the nearest button in that direction, A presses it (as a click at its centre,
-/// so it behaves exactly like the mouse) and B sends <see cref="backKey"/> (the screens' own way back).
-/// A button counts as visible when a ray at its centre hits it or its children, so buttons under a modal
-/// panel are skipped. Runs after the event system. Allocates nothing per frame.</summary>
+/// <summary>Menus with the gamepad and the keyboard: while <see cref="active"/> and a pad is connected
+/// (or, without one, once a navigation key was pressed), one visible, interactable button has the focus
+/// (highlighted, and ringed by the window). It starts on the first visible button named in
+/// <see cref="preferredNames"/> (each screen's main button), else on the top-left one; the cross, the
+/// left stick or the arrow keys move it to the nearest button in that direction, Tab and Shift+Tab to
+/// the next and previous one in reading order; A or Enter press it (as a click at its centre, so it
+/// behaves exactly like the mouse) and B raises <see cref="backPressed"/> for the frame (the game's
+/// way back, whatever the keys are bound to). A press of the left mouse button hides the keyboard's
+/// focus again. A button counts as visible when a ray at its centre hits it or its children, so buttons
+/// under a modal panel are skipped. Runs after the event system. Allocates nothing per frame.</summary>
 public sealed class GamepadMenuNavigation : EngineSystem
 {
     /// <summary>Injected pointer id of the pad's presses (kept apart from fingers and scripts).</summary>
@@ -28,8 +31,18 @@ public sealed class GamepadMenuNavigation : EngineSystem
     /// <summary>Names of the buttons to focus first, in order of preference.</summary>
     public string[] preferredNames { get; set; } = [];
 
-    /// <summary>The key B stands for.</summary>
-    public KeyCode backKey { get; set; } = KeyCode.Escape;
+    /// <summary>Whether the arrow keys move the focus (a screen that turns something with them clears it).</summary>
+    public bool arrowKeys { get; set; } = true;
+
+    /// <summary>While set, the navigation reads nothing and keeps the focus where it is (a screen that
+    /// waits for any key or button, such as a rebinding, sets it).</summary>
+    public bool suspended { get; set; }
+
+    /// <summary>True for the frame in which B was pressed in a menu (read after this system ran).</summary>
+    public bool backPressed { get; private set; }
+
+    /// <summary>True once a navigation key was pressed without a pad, until the mouse is pressed.</summary>
+    public bool keyboardEngaged { get; private set; }
 
     /// <summary>The focused button, or null.</summary>
     public Button? focused => focusedButton;
@@ -48,7 +61,21 @@ public sealed class GamepadMenuNavigation : EngineSystem
 
     public override void FrameStart()
     {
-        if (!active || !Input.gamepadConnected)
+        backPressed = false;
+        if (suspended) return;
+        if (!active)
+        {
+            keyboardEngaged = false;
+            Focus(null);
+            return;
+        }
+        if (Input.GetMouseButtonDown(0)) keyboardEngaged = false;
+        bool tab = Input.GetKeyDown(KeyCode.Tab);
+        Vector2 keyMove = arrowKeys ? ArrowKeys() : Vector2.zero;
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        bool engaging = !Input.gamepadConnected && !keyboardEngaged && (tab || keyMove != Vector2.zero || enter);
+        if (engaging) keyboardEngaged = true;
+        if (!Input.gamepadConnected && !keyboardEngaged)
         {
             Focus(null);
             return;
@@ -57,29 +84,64 @@ public sealed class GamepadMenuNavigation : EngineSystem
         // A new set of buttons is a new screen (or a panel over it): start again on its main button.
         if (signature != screenSignature || focusedButton is null || !candidates.Contains(focusedButton)) Focus(Preferred());
         screenSignature = signature;
-        if (focusedButton is null) return;
+        // The key that shows the keyboard's focus only shows it.
+        if (focusedButton is null || engaging) return;
 
         Vector2 stick = new(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
-        Vector2 move = Vector2.zero;
+        Vector2 move = keyMove;
         if (Input.GetKeyDown(KeyCode.GamepadDpadUp) || (stick.y > StickThreshold && stickBefore.y <= StickThreshold)) move = new Vector2(0f, 1f);
         else if (Input.GetKeyDown(KeyCode.GamepadDpadDown) || (stick.y < -StickThreshold && stickBefore.y >= -StickThreshold)) move = new Vector2(0f, -1f);
         else if (Input.GetKeyDown(KeyCode.GamepadDpadRight) || (stick.x > StickThreshold && stickBefore.x <= StickThreshold)) move = new Vector2(1f, 0f);
         else if (Input.GetKeyDown(KeyCode.GamepadDpadLeft) || (stick.x < -StickThreshold && stickBefore.x >= -StickThreshold)) move = new Vector2(-1f, 0f);
         stickBefore = stick;
         if (move != Vector2.zero) Focus(Nearest(focusedButton, move) ?? focusedButton);
+        else if (tab) Focus(InReadingOrder(focusedButton, Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1));
 
-        if (Input.GetKeyDown(KeyCode.GamepadA))
+        if (Input.GetKeyDown(KeyCode.GamepadA) || enter)
         {
             Vector2 centre = Centre(focusedButton);
             InputSystem.InjectPointerDown(centre, PointerId);
             InputSystem.InjectPointerUp(centre, PointerId);
         }
-        else if (Input.GetKeyDown(KeyCode.GamepadB))
-        {
-            InputSystem.InjectKeyDown(backKey);
-            InputSystem.InjectKeyUp(backKey);
-        }
+        else if (Input.GetKeyDown(KeyCode.GamepadB)) backPressed = true;
     }
+
+    private static Vector2 ArrowKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.UpArrow)) return new Vector2(0f, 1f);
+        if (Input.GetKeyDown(KeyCode.DownArrow)) return new Vector2(0f, -1f);
+        if (Input.GetKeyDown(KeyCode.RightArrow)) return new Vector2(1f, 0f);
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) return new Vector2(-1f, 0f);
+        return Vector2.zero;
+    }
+
+    /// <summary>Rows of buttons closer than this in height (screen pixels) read as one row.</summary>
+    private const float RowTolerance = 8f;
+
+    /// <summary>The button after (<paramref name="step"/> 1) or before (−1) <paramref name="from"/> in
+    /// reading order (rows from the top, each left to right), wrapping round.</summary>
+    private Button InReadingOrder(Button from, int step)
+    {
+        Vector2 origin = Centre(from);
+        Button? best = null, wrap = null;
+        Vector2 bestAt = default, wrapAt = default;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] == from) continue;
+            Vector2 c = Centre(candidates[i]);
+            if (ReadsBefore(origin, c) == (step > 0))
+            {
+                // The first one after (or last one before) the origin.
+                if (best is null || ReadsBefore(c, bestAt) == (step > 0)) (best, bestAt) = (candidates[i], c);
+            }
+            else if (wrap is null || ReadsBefore(c, wrapAt) == (step > 0)) (wrap, wrapAt) = (candidates[i], c);
+        }
+        return best ?? wrap ?? from;
+    }
+
+    /// <summary>Whether a button centred at <paramref name="a"/> comes before one at <paramref name="b"/> in reading order.</summary>
+    private static bool ReadsBefore(Vector2 a, Vector2 b)
+        => MathF.Abs(a.y - b.y) > RowTolerance ? a.y > b.y : a.x < b.x;
 
     private void Focus(Button? button)
     {

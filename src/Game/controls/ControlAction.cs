@@ -52,7 +52,7 @@ public static class ControlActions
 
     public static string Label(ControlAction action) => Defaults[(int)action].label;
 
-    /// <summary>A short name for a key or pad button as hints and the settings show it.</summary>
+    /// <summary>A short name for a key or pad button as hints and the settings show it ("Pad A" for a pad button).</summary>
     public static string KeyName(KeyCode key) => key switch
     {
         KeyCode.None => "—",
@@ -62,8 +62,52 @@ public static class ControlActions
         KeyCode.RightArrow => "→",
         KeyCode.Slash => "/",
         KeyCode.Escape => "Esc",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ when Gamepad.IsButton(key) => "Pad " + key.ToString()["Gamepad".Length..],
+        KeyCode.Return => "Enter",
+        KeyCode.Backspace => "Backspace",
+        KeyCode.LeftShift => "L-Shift",
+        KeyCode.RightShift => "R-Shift",
+        KeyCode.LeftControl => "L-Ctrl",
+        KeyCode.RightControl => "R-Ctrl",
+        KeyCode.LeftAlt => "L-Alt",
+        KeyCode.RightAlt => "R-Alt",
+        KeyCode.Comma => ",",
+        KeyCode.Period => ".",
+        KeyCode.Minus => "-",
+        KeyCode.Equals => "=",
+        KeyCode.Semicolon => ";",
+        KeyCode.Quote => "'",
+        KeyCode.LeftBracket => "[",
+        KeyCode.RightBracket => "]",
+        KeyCode.Backslash => "\\",
+        KeyCode.BackQuote => "`",
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => Digits[key - KeyCode.Alpha0],
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num " + Digits[key - KeyCode.Keypad0],
+        KeyCode.KeypadEnter => "Num Enter",
+        KeyCode.KeypadPlus => "Num +",
+        KeyCode.KeypadMinus => "Num -",
+        _ when Gamepad.IsButton(key) => "Pad " + ButtonName(key),
         _ => key.ToString(),
     };
+
+    /// <summary>A pad button's own short name ("A", "LB", "Start", "D-pad ↑"); a key's <see cref="KeyName"/>.</summary>
+    public static string ButtonName(KeyCode button) => button switch
+    {
+        KeyCode.GamepadA => "A",
+        KeyCode.GamepadB => "B",
+        KeyCode.GamepadX => "X",
+        KeyCode.GamepadY => "Y",
+        KeyCode.GamepadLB => "LB",
+        KeyCode.GamepadRB => "RB",
+        KeyCode.GamepadBack => "Back",
+        KeyCode.GamepadStart => "Start",
+        KeyCode.GamepadLeftStick => "L-stick",
+        KeyCode.GamepadRightStick => "R-stick",
+        KeyCode.GamepadDpadUp => "D-pad ↑",
+        KeyCode.GamepadDpadDown => "D-pad ↓",
+        KeyCode.GamepadDpadLeft => "D-pad ←",
+        KeyCode.GamepadDpadRight => "D-pad →",
+        _ => KeyName(button),
+    };
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 }

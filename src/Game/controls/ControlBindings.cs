@@ -50,6 +50,21 @@ public sealed class ControlBindings
         Store(action);
     }
 
+    /// <summary>Puts <paramref name="code"/> into one <paramref name="slot"/> of <paramref name="action"/>
+    /// (0, 1 keys; 2 the pad button); <see cref="KeyCode.None"/> clears it. A key slot takes keys only and
+    /// the pad slot pad buttons only. Stored at once; other actions keep what they have (a shared code is
+    /// a conflict: both actions answer to it).</summary>
+    public void Set(ControlAction action, int slot, KeyCode code)
+    {
+        int i = Index(action, slot);
+        if (code is KeyCode.Count or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2
+            || (code != KeyCode.None && Gamepad.IsButton(code) != (slot == 2)))
+            throw new ArgumentOutOfRangeException(nameof(code), slot == 2 ? "The pad slot takes a pad button." : "A key slot takes a key.");
+        if (slots[i] == code) return;
+        slots[i] = code;
+        Store(action);
+    }
+
     /// <summary>The other actions that share a code with <paramref name="action"/> (a conflict), in order.</summary>
     public IEnumerable<ControlAction> Conflicts(ControlAction action)
     {

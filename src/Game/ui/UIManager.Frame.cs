@@ -16,7 +16,7 @@ public sealed partial class UIManager
     /// settings icons; then the Escape key.</summary>
     protected override void Update()
     {
-        PadMenus.Update(GamePanel);
+        PadMenus.Update(this);
         if (!bike)
             bike = GameObject.FindWithTag("bicycle")?.transform.root.GetComponent<bicycle_code>();
         if (!biker)

@@ -15,6 +15,10 @@ public sealed partial class UIManager
     private Image? vibrationIcon;
     private Image? hdIcon;
     private bool settingsIconsFound;
+    private SettingsPages? pagesFound;
+
+    /// <summary>The settings screen's pages, or null if the screen has none.</summary>
+    public SettingsPages? settingsPages => pagesFound ??= SettingsPanel?.GetComponent<SettingsPages>();
 
     /// <summary>Opens the settings screen over everything else; <see cref="LoadStartPanel"/> leads back.</summary>
     public void Settings()
@@ -29,8 +33,13 @@ public sealed partial class UIManager
         Hide(EnergyFinishPanel);
         Hide(BikeSelector);
         Hide(CharacterSelector);
+        settingsPages?.ShowPage(0);
         AnalyticsManager.LogEvent("MMSetting");
     }
+
+    /// <summary>Shows the settings page named <paramref name="name"/> ("General", "Controls" or
+    /// "Accessibility", any case) on the open settings screen.</summary>
+    public void ShowSettingsPage(string name) => settingsPages?.ShowPage(name);
 
     /// <summary>Pauses or resumes all game audio and remembers the choice under "Mute".</summary>
     public void ToggleSound()
@@ -141,13 +150,19 @@ public sealed partial class UIManager
         if (key is not null && OutsideLinks.MoreGames.TryGetValue(key, out string? url)) Application.OpenURL(url);
     }
 
-    /// <summary>Escape, read once a frame through the input layer: it closes the quit question first,
-    /// then resumes a paused run, pauses a ride, leaves the settings for the menu, and on the start
-    /// menu asks whether to quit. Nothing while a full-screen ad covers the game, so the ad's own
-    /// close button stays the only way out of it.</summary>
+    /// <summary>The way back, read once a frame: the Pause action (Esc unless rebound) during a ride;
+    /// in a menu also the Esc key itself and the pad's B, whatever Pause is bound to. It closes the quit
+    /// question first, then resumes a paused run, pauses a ride, leaves the settings for the menu, and
+    /// on the start menu asks whether to quit. Nothing while a full-screen ad covers the game, so the
+    /// ad's own close button stays the only way out of it, nor while the Controls page waits for a key
+    /// (its Esc only stops the wait).</summary>
     private void HandleEscape()
     {
-        if (!Platform.HasInput || !Platform.Input.GetKeyDown(KeyCode.Escape) || FullScreenAdShowing()) return;
+        if (!Platform.HasInput || FullScreenAdShowing()) return;
+        if (Showing(SettingsPanel) && settingsPages?.controls is { busy: true }) return;
+        bool back = Platform.Input.GetKeyDown(KeyCode.Escape)
+            || (!PadMenus.Riding(this) && (Input.GetKeyDown(KeyCode.Escape) || PadMenus.BackPressed()));
+        if (!back) return;
         if (Showing(QuitPanel)) QuitNo();
         else if (Showing(PausePanel)) ResumeGame();
         else if (Showing(GamePanel)) PauseGame();

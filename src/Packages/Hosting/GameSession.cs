@@ -82,6 +82,7 @@ public sealed class GameSession : IDisposable
         pressEndless = options.StartEndless || options.Autopilot;
         startClassicLevel = options.StartClassicLevel;
         openGarage = options.StartGarage;
+        settingsPage = options.StartSettingsPage;
         Reachability = new LocalReachability(Runtime)
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
@@ -168,6 +169,7 @@ public sealed class GameSession : IDisposable
     private readonly bool pressDaily;
     private readonly int? startClassicLevel;
     private readonly bool openGarage;
+    private readonly string? settingsPage;
     private double gameStartedAt;
 
     /// <summary>The first time "Game" is up: the input script and the endless button start from here.</summary>
@@ -181,6 +183,7 @@ public sealed class GameSession : IDisposable
         else if (pressDaily) Scheduler.Run(PressDailyOnceStarted());
         else if (pressEndless) Scheduler.Run(PressEndlessOnceStarted());
         else if (openGarage) Scheduler.Run(OpenGarageOnceStarted());
+        else if (settingsPage is not null) Scheduler.Run(OpenSettingsOnceStarted(settingsPage));
     }
     public ContentLibrary Content { get; }
     public string DataDirectory { get; }
@@ -216,6 +219,15 @@ public sealed class GameSession : IDisposable
         UIManager.instance?.SelectionPanel();
     }
 
+    /// <summary>The start menu's settings button, pressed after the start-up sequence has run, then the page's tab.</summary>
+    private static System.Collections.IEnumerator OpenSettingsOnceStarted(string page)
+    {
+        yield return null;
+        yield return null;
+        UIManager.instance?.Settings();
+        UIManager.instance?.ShowSettingsPage(page);
+    }
+
     /// <summary>Opens the level list and starts classic level <paramref name="level"/> (1-based) as its
     /// button would, after the start-up sequence has run.</summary>
     private static System.Collections.IEnumerator StartClassicOnceStarted(int level)
@@ -229,14 +241,23 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>How the run stands for reports: "menu" while the start menu shows, "garage" while a
-    /// selection screen shows, else the ride's outcome.</summary>
+    /// selection screen shows, "settings" while the settings screen shows, else the ride's outcome.</summary>
     public static string Outcome()
     {
         UIManager? ui = UIManager.instance;
+        if (ui?.SettingsPanel is GameObject settings && settings.activeInHierarchy) return "settings";
         if (ui?.StartPanel is GameObject menu && menu.activeInHierarchy) return "menu";
         if (ui?.BikeSelector is GameObject bikes && bikes.activeInHierarchy) return "garage";
         if (ui?.CharacterSelector is GameObject riders && riders.activeInHierarchy) return "garage";
         return RideStats.outcome;
+    }
+
+    /// <summary>The settings page showing ("General", "Controls", "Accessibility"), or "" when the settings are closed.</summary>
+    public static string SettingsPage()
+    {
+        UIManager? ui = UIManager.instance;
+        if (ui?.SettingsPanel is not GameObject settings || !settings.activeInHierarchy || ui.settingsPages is not SettingsPages pages) return "";
+        return SettingsPages.PageNames[pages.currentPage];
     }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>

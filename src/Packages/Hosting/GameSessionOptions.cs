@@ -33,6 +33,9 @@ public sealed class GameSessionOptions
     /// <summary>Presses the start menu's garage button once the scene is up (--start garage).</summary>
     public bool StartGarage { get; init; }
 
+    /// <summary>Opens the settings on this page once the scene is up (--start settings [PAGE]); null opens none.</summary>
+    public string? StartSettingsPage { get; init; }
+
     /// <summary>Opens the level list and starts this classic level (1-based) once the scene is up
     /// (--start classic N); null starts none.</summary>
     public int? StartClassicLevel { get; init; }
