@@ -59,5 +59,7 @@ public static class GameComponentTypes
         registry.Register<Achievements>();
         registry.Register<SettingsPages>();
         registry.Register<ControlsPage>();
+        registry.Register<AccessibilityPage>();
+        registry.Register<InputHint>();
     }
 }

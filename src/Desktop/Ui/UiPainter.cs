@@ -105,6 +105,39 @@ public static class UiPainter
         if (childClip.isEmpty) return;
 
         for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), childClip, view);
+
+        // The menu focus's ring goes over the widget and its label.
+        for (int i = 0; i < count; i++)
+            if (go.GetComponentAtIndex(i) is Selectable { focused: true } focused && focused.enabled) DrawFocusRing(focused, clip, view);
+    }
+
+    private static readonly Raylib_cs.Color FocusRingColor = new(255, 226, 77, 255);
+    private static readonly Raylib_cs.Color FocusRingEdge = new(8, 18, 30, 230);
+
+    /// <summary>A bright rounded ring just outside the focused widget, edged in dark so it shows on any colour.</summary>
+    private static void DrawFocusRing(Selectable widget, ScreenClip clip, Camera? view)
+    {
+        RectTransform rt = widget.rectTransform;
+        if (!Corners(rt, view, out ScreenQuad quad)) return;
+        SetClip(clip);
+        float units = rt.rect.width;
+        float ppu = units > 0f ? quad.width / units : 1f;
+        float thick = MathF.Max(3f, 7f * ppu), gap = MathF.Max(2f, 6f * ppu);
+        ScreenClip b = quad.Bounds();
+        float radius = widget.GetComponent<Image>() is Image { sprite.texture: null } shape && shape.shape == SpriteShape.RoundedRectangle
+            ? shape.cornerRadius * ppu : MathF.Min(b.width, b.height) * 0.5f;
+        float edge = MathF.Max(1.5f, 2f * ppu);
+        RoundedOutline(b, gap - edge, radius, thick + 2f * edge, FocusRingEdge);
+        RoundedOutline(b, gap, radius, thick, FocusRingColor);
+    }
+
+    /// <summary>A rounded outline <paramref name="outset"/> pixels outside <paramref name="b"/>.</summary>
+    private static void RoundedOutline(ScreenClip b, float outset, float radius, float thick, Raylib_cs.Color color)
+    {
+        float w = b.width + 2f * outset, h = b.height + 2f * outset;
+        float shorter = MathF.Min(w, h);
+        float roundness = shorter > 0f ? Math.Clamp(2f * (radius + outset) / shorter, 0f, 1f) : 0f;
+        DrawRectangleRoundedLinesEx(new Rectangle(b.x0 - outset, b.y0 - outset, w, h), roundness, 12, thick, color);
     }
 
     /// <summary>The rectangle's corners on the window; false for an empty rectangle or one behind the camera.</summary>

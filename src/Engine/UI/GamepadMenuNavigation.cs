@@ -28,8 +28,20 @@ public sealed class GamepadMenuNavigation : EngineSystem
     /// <summary>Whether the pad drives the menus now (the game turns it off while riding).</summary>
     public bool active { get; set; } = true;
 
-    /// <summary>Names of the buttons to focus first, in order of preference.</summary>
-    public string[] preferredNames { get; set; } = [];
+    /// <summary>Names of the buttons to focus first, in order of preference; a new list starts the
+    /// focus again on its first visible button at the next frame (a screen changed its main button).</summary>
+    public string[] preferredNames
+    {
+        get => preferred;
+        set
+        {
+            if (ReferenceEquals(preferred, value)) return;
+            preferred = value ?? [];
+            screenSignature = 0;
+        }
+    }
+
+    private string[] preferred = [];
 
     /// <summary>Whether the arrow keys move the focus (a screen that turns something with them clears it).</summary>
     public bool arrowKeys { get; set; } = true;
@@ -172,7 +184,7 @@ public sealed class GamepadMenuNavigation : EngineSystem
 
     private Button? Preferred()
     {
-        string[] names = preferredNames;
+        string[] names = preferred;
         for (int n = 0; n < names.Length; n++)
             for (int i = 0; i < candidates.Count; i++)
                 if (candidates[i].name == names[n]) return candidates[i];
@@ -188,9 +200,15 @@ public sealed class GamepadMenuNavigation : EngineSystem
         return best;
     }
 
+    /// <summary>Score added for a button that does not share the row (or column) the move runs along,
+    /// in screen pixels: one in line always wins over one off to the side.</summary>
+    private const float OutOfLine = 100000f;
+
     private Button? Nearest(Button from, Vector2 direction)
     {
         Vector2 origin = Centre(from);
+        (Vector2 fromMin, Vector2 fromMax) = Extent(from);
+        bool horizontal = direction.x != 0f;
         Button? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
@@ -200,10 +218,23 @@ public sealed class GamepadMenuNavigation : EngineSystem
             float along = d.x * direction.x + d.y * direction.y;
             if (along <= 1f) continue;
             float across = MathF.Abs(d.x * direction.y - d.y * direction.x);
-            float score = along + 2f * across;
+            (Vector2 min, Vector2 max) = Extent(candidates[i]);
+            bool inLine = horizontal ? min.y < fromMax.y && max.y > fromMin.y : min.x < fromMax.x && max.x > fromMin.x;
+            float score = along + 2f * across + (inLine ? 0f : OutOfLine);
             if (score < bestScore) (best, bestScore) = (candidates[i], score);
         }
         return best;
+    }
+
+    /// <summary>The button's rectangle on the screen: its lowest and highest corner.</summary>
+    private (Vector2 min, Vector2 max) Extent(Button b)
+    {
+        RectTransform rect = b.rectTransform;
+        Canvas? canvas = rect.GetComponentInParent<Canvas>();
+        Camera? cam = canvas is not null && canvas.isScreenSpace ? null : canvas?.viewCamera;
+        rect.GetWorldCorners(corners);
+        Vector2 a = RectTransformUtility.WorldToScreenPoint(cam, corners[0]), c = RectTransformUtility.WorldToScreenPoint(cam, corners[2]);
+        return (new Vector2(MathF.Min(a.x, c.x), MathF.Min(a.y, c.y)), new Vector2(MathF.Max(a.x, c.x), MathF.Max(a.y, c.y)));
     }
 
     private Vector2 Centre(Button b)

@@ -87,6 +87,14 @@ public sealed class HostOptionsTests
         Assert.True(daily.StartDaily && !daily.StartEndless);
         Assert.Equal(new DateOnly(2027, 1, 5), daily.DailyDate);
         Assert.Null(HostOptions.Parse(["--start", "daily"]).ToSessionOptions().DailyDate);
+        // The settings page is optional and read in any case; an option after it is not a page.
+        (string[] args, string? page)[] settings =
+        [
+            (["--start", "settings"], "General"), (["--start", "settings", "CONTROLS"], "Controls"),
+            (["--start", "settings", "--headless", "--seconds", "1"], "General"), ([], null),
+        ];
+        foreach ((string[] args, string? page) in settings)
+            Assert.Equal(page, HostOptions.Parse(args).ToSessionOptions().StartSettingsPage);
     }
 
     [Fact]
@@ -119,10 +127,11 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage, daily)", "--start", "classic0")]
+    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage, daily, settings [PAGE])", "--start", "classic0")]
     [InlineData("--date: '2027-02-30' is not a day YYYY-MM-DD", "--date", "2027-02-30")]
     [InlineData("--date: '5.1.2027' is not a day YYYY-MM-DD", "--date", "5.1.2027")]
     [InlineData("--date needs a value", "--date")]
+    [InlineData("--start settings: 'sound' is not a page (general, controls, accessibility)", "--start", "settings", "sound")]
     [InlineData("--start classic: '0' is not a whole number from 1 to 20", "--start", "classic", "0")]
     [InlineData("--start classic: '21' is not a whole number from 1 to 20", "--start", "classic", "21")]
     [InlineData("--start classic needs a value", "--start", "classic")]

@@ -41,9 +41,9 @@ public sealed class GameScene : IDisposable
     /// <summary>Plays as a returning player back from a restart would: the privacy notice accepted, the
     /// tutorial seen and the endless mode set before the scene loads, so the start-up goes straight
     /// into a run. For tests about riding.</summary>
-    public static GameScene Riding(int seed = 1, InputScript? input = null)
+    public static GameScene Riding(int seed = 1, InputScript? input = null, string? dataDir = null, Action? stored = null)
     {
-        GameScene game = ReturningPlayer(seed: seed, input: input);
+        GameScene game = ReturningPlayer(stored, dataDir, seed, input);
         UIManager.endless = true;
         return game;
     }

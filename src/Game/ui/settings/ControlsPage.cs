@@ -158,7 +158,7 @@ public sealed class ControlsPage : MonoBehaviour
             return;
         }
         bindings.Set(action, slot, pressed);
-        message = $"{ControlActions.Label(action)}: {ControlActions.KeyName(pressed)}";
+        message = $"{ControlActions.Label(action)} is now on {ControlActions.KeyName(pressed)}.";
         EndWait();
     }
 
