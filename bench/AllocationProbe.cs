@@ -54,8 +54,8 @@ internal static class AllocationProbe
     public const long PieceBudgetBytes = 100 * 1024;
 
     /// <summary>Each endless piece built <paramref name="builds"/> times at a far place and removed
-    /// again, after three builds to warm up: bytes, large-object-heap bytes and milliseconds of
-    /// the frame that builds it.</summary>
+    /// again, after three builds to warm up: the bytes of its two build frames (the piece, then its
+    /// far scenery), the large-object heap's allocation ticks, and the longer frame's milliseconds.</summary>
     private static int Pieces(int builds)
     {
         int failures = 0;
@@ -77,6 +77,10 @@ internal static class AllocationProbe
                 GameObject piece = EngineObject.Instantiate(template, new Vector3(0f, -50f, 5000f), Quaternion.identity);
                 session.Tick(Dt);
                 double took = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                // The far scenery follows a frame later: that frame counts as part of the build.
+                t0 = Stopwatch.GetTimestamp();
+                session.Tick(Dt);
+                took = Math.Max(took, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 long got = GC.GetAllocatedBytesForCurrentThread() - before;
                 EngineObject.Destroy(piece);
                 session.Tick(Dt);

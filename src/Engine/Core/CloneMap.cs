@@ -8,6 +8,9 @@ public sealed class CloneMap
 
     internal void Add(EngineObject original, EngineObject clone) => map[original] = clone;
 
+    /// <summary>Forgets every pair, keeping the room they took (the map is reused by the next clone).</summary>
+    internal void Clear() => map.Clear();
+
     public T Remap<T>(T original) where T : EngineObject
         => map.TryGetValue(original, out EngineObject? clone) ? (T)clone : original;
 

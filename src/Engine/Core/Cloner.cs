@@ -14,8 +14,22 @@ internal static class Cloner
         };
         if (source.isDestroyed) throw new ArgumentException("Cannot clone a destroyed object.", nameof(original));
 
-        var map = new CloneMap();
-        GameObject clone = CloneHierarchy(source, map);
+        // One map and pair list serve clone after clone (a track piece is cloned while the player
+        // rides; growing them anew each time was a good part of its garbage). A clone made while
+        // another is being made (a component's copy cloning) gets its own.
+        CloneMap map = spareMap ?? new CloneMap();
+        spareMap = null;
+        GameObject clone;
+        try
+        {
+            clone = CloneHierarchy(source, map);
+        }
+        catch
+        {
+            map.Clear();
+            spareMap = map;
+            throw;
+        }
         clone.name = source.name + "(Clone)";
         clone.transform.RefreshActiveInHierarchy();
 
@@ -31,8 +45,15 @@ internal static class Cloner
         if (clone.scene is null && parent is null && EngineRuntime.HasCurrent)
             EngineRuntime.Current.AddToActiveScene(clone);
 
-        return (T)map.RemapObject(original)!;
+        var result = (T)map.RemapObject(original)!;
+        map.Clear();
+        spareMap = map;
+        return result;
     }
+
+    // Main thread only, like every engine object.
+    private static CloneMap? spareMap;
+    private static List<(Component from, Component to)>? sparePairs;
 
     /// <summary>A deep copy that stays out of every scene and keeps the source's name; references
     /// inside the hierarchy point at the copies (content building: template entries).</summary>
@@ -45,10 +66,19 @@ internal static class Cloner
 
     private static GameObject CloneHierarchy(GameObject source, CloneMap map)
     {
-        var pairs = new List<(Component from, Component to)>();
-        GameObject clone = CloneStructure(source, map, pairs);
-        foreach ((Component from, Component to) in pairs) to.CopyFrom(from, map);
-        return clone;
+        List<(Component from, Component to)> pairs = sparePairs ?? new List<(Component from, Component to)>();
+        sparePairs = null;
+        try
+        {
+            GameObject clone = CloneStructure(source, map, pairs);
+            foreach ((Component from, Component to) in pairs) to.CopyFrom(from, map);
+            return clone;
+        }
+        finally
+        {
+            pairs.Clear();
+            sparePairs = pairs;
+        }
     }
 
     private static GameObject CloneStructure(GameObject source, CloneMap map, List<(Component, Component)> pairs)

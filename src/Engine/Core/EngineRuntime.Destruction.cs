@@ -64,8 +64,12 @@ public sealed partial class EngineRuntime
 
     private void TearDownObject(GameObject go)
     {
-        foreach (Component c in go.components.ToArray()) TearDown(c);
-        foreach (Transform child in go.transform.children.ToArray()) TearDownObject(child.gameObject);
+        using (var components = new Snapshot<Component>(go.components))
+        {
+            for (int i = 0; i < components.Count; i++) TearDown(components[i]);
+        }
+        using var children = new Snapshot<Transform>(go.transform.children);
+        for (int i = 0; i < children.Count; i++) TearDownObject(children[i].gameObject);
         go.isDestroyed = true;
     }
 

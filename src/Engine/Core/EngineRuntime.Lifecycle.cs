@@ -28,7 +28,8 @@ public sealed partial class EngineRuntime
     {
         ForEachObject(root, static go =>
         {
-            foreach (Component c in go.components.ToArray()) c.OnLive();
+            using var components = new Snapshot<Component>(go.components);
+            for (int i = 0; i < components.Count; i++) components[i].OnLive();
         });
         WakeHierarchy(root);
     }
@@ -36,15 +37,20 @@ public sealed partial class EngineRuntime
     private void WakeHierarchy(GameObject go)
     {
         if (go.isDestroyed || !go.activeInHierarchy) return;
-        foreach (Component c in go.components.ToArray())
-            if (c is MonoBehaviour mb && !mb.isDestroyed) Wake(mb);
-        foreach (Transform child in go.transform.children.ToArray()) WakeHierarchy(child.gameObject);
+        using (var components = new Snapshot<Component>(go.components))
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is MonoBehaviour mb && !mb.isDestroyed) Wake(mb);
+        }
+        using var children = new Snapshot<Transform>(go.transform.children);
+        for (int i = 0; i < children.Count; i++) WakeHierarchy(children[i].gameObject);
     }
 
     private static void ForEachObject(GameObject go, Action<GameObject> action)
     {
         action(go);
-        foreach (Transform child in go.transform.children.ToArray()) ForEachObject(child.gameObject, action);
+        using var children = new Snapshot<Transform>(go.transform.children);
+        for (int i = 0; i < children.Count; i++) ForEachObject(children[i].gameObject, action);
     }
 
     /// <summary>A component was added to a live object.</summary>
@@ -72,8 +78,10 @@ public sealed partial class EngineRuntime
 
     internal void OnActiveInHierarchyChanged(GameObject go, bool active)
     {
-        foreach (Component c in go.components.ToArray())
+        using var components = new Snapshot<Component>(go.components);
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.isDestroyed) continue;
             c.OnActiveChanged();
             if (c is not MonoBehaviour mb) continue;

@@ -93,14 +93,17 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Stops every routine of this behaviour running <paramref name="routine"/>.</summary>
     public void StopCoroutine(IEnumerator routine)
     {
-        foreach (Coroutine c in coroutines.ToArray())
-            if (c.Routine == routine) c.Stop();
+        using var running = new Snapshot<Coroutine>(coroutines);
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Routine == routine) running[i].Stop();
     }
 
     /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllCoroutines()
     {
-        foreach (Coroutine c in coroutines.ToArray()) c.Stop();
+        if (coroutines.Count == 0) return;
+        using var running = new Snapshot<Coroutine>(coroutines);
+        for (int i = 0; i < running.Count; i++) running[i].Stop();
     }
 
     /// <summary>Writes a line to the engine log.</summary>

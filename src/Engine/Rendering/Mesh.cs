@@ -119,6 +119,44 @@ public sealed class Mesh
         version++;
     }
 
+    /// <summary>Takes all four arrays at once, without copying them and without making any new one
+    /// (setting <see cref="vertices"/> alone makes fresh normals): the way to fill a mesh from
+    /// arrays the caller keeps and reuses. <paramref name="vertexNormals"/> and
+    /// <paramref name="vertexColors"/> (null for white) match <paramref name="positions"/> in length;
+    /// <paramref name="triangleIndices"/> come in threes, each below that length.</summary>
+    public void SetGeometry(Vector3[] positions, Vector3[] vertexNormals, Color[]? vertexColors, int[] triangleIndices)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(vertexNormals);
+        ArgumentNullException.ThrowIfNull(triangleIndices);
+        if (positions.Length > MaxVertices)
+            throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices; got {positions.Length}.", nameof(positions));
+        if (vertexNormals.Length != positions.Length)
+            throw new ArgumentException("Normals must match the vertex count.", nameof(vertexNormals));
+        if (vertexColors is not null && vertexColors.Length != positions.Length)
+            throw new ArgumentException("Colours must match the vertex count.", nameof(vertexColors));
+        if (triangleIndices.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(triangleIndices));
+        foreach (int i in triangleIndices)
+            if ((uint)i >= (uint)positions.Length)
+                throw new ArgumentException($"Index {i} is outside the {positions.Length} vertices.", nameof(triangleIndices));
+        this.positions = positions;
+        this.vertexNormals = vertexNormals;
+        this.vertexColors = vertexColors;
+        indices = triangleIndices;
+        version++;
+    }
+
+    /// <summary>Empties the mesh (no vertices, no triangles) and lets go of its arrays, so whoever
+    /// gave them may use them again; a renderer then draws nothing for it.</summary>
+    public void Clear()
+    {
+        positions = [];
+        vertexNormals = [];
+        vertexColors = null;
+        indices = [];
+        version++;
+    }
+
     /// <summary>Marks the arrays as changed after editing them in place.</summary>
     public void MarkChanged() => version++;
 }

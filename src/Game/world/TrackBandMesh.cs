@@ -37,10 +37,13 @@ internal static class TrackBandMesh
             up[i] = new Vector3(0f, t.z, -t.y);
         }
         float hw = width * 0.5f;
-        var positions = new List<Vector3>(n * 8 + 8);
-        var normals = new List<Vector3>(n * 8 + 8);
-        var colors = new List<Color>(n * 8 + 8);
-        var indices = new List<int>(n * 24 + 12);
+        List<Vector3> positions = Scratch.positions, normals = Scratch.normals;
+        List<Color> colors = Scratch.colors;
+        List<int> indices = Scratch.indices;
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
         var side = new Vector3(hw, 0f, 0f);
 
         int Vertex(Vector3 p, Vector3 normal, Color c)
@@ -133,13 +136,27 @@ internal static class TrackBandMesh
             Quad(a, b, c, d, outward);
         }
 
-        return new Mesh("TrackBand")
-        {
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
-            colors = colors.ToArray(),
-            triangles = indices.ToArray(),
-        };
+        // The mesh's own arrays come from the pool (the piece gives them back when it goes).
+        Vector3[] meshPositions = MeshArrayPool.Positions(positions.Count), meshNormals = MeshArrayPool.Normals(normals.Count);
+        Color[] meshColors = MeshArrayPool.Colors(colors.Count);
+        int[] meshIndices = MeshArrayPool.Indices(indices.Count);
+        positions.CopyTo(meshPositions);
+        normals.CopyTo(meshNormals);
+        colors.CopyTo(meshColors);
+        indices.CopyTo(meshIndices);
+        var mesh = new Mesh("TrackBand");
+        mesh.SetGeometry(meshPositions, meshNormals, meshColors, meshIndices);
+        return mesh;
+    }
+
+    /// <summary>Write buffers shared by every build (main thread, one band at a time), grown to the
+    /// largest band once instead of for every band.</summary>
+    private static class Scratch
+    {
+        public static readonly List<Vector3> positions = new(4096);
+        public static readonly List<Vector3> normals = new(4096);
+        public static readonly List<Color> colors = new(4096);
+        public static readonly List<int> indices = new(8192);
     }
 }
 

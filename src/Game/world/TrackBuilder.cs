@@ -50,6 +50,16 @@ public sealed class TrackBuilder : MonoBehaviour
         Build();
     }
 
+    // The band meshes this piece built (a copy of a built piece draws the same ones but owns none).
+    private readonly List<Mesh> bands = new();
+
+    /// <summary>The piece's band meshes go back to the pool for the next piece.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (Mesh mesh in bands) MeshArrayPool.Recycle(mesh);
+        bands.Clear();
+    }
+
     private Vector2 at;
     private float heading;
     private List<Vector2> chain = new();
@@ -237,6 +247,7 @@ public sealed class TrackBuilder : MonoBehaviour
             path[i] = new Vector3(drift?.Invoke(t) ?? 0f, points[i].y, points[i].x);
         }
         Mesh band = TrackBandMesh.Build(path, width, depth, top, sideColor, out TrackEdges edges);
+        bands.Add(band);
         go.AddComponent<MeshFilter>().mesh = band;
         go.AddComponent<MeshRenderer>();
         TrackOutline.Attach(go, band, edges);

@@ -167,4 +167,25 @@ public sealed class MeshBuilderTests
         Assert.Equal(Vector3.back, mesh.normals[0]);
         Assert.Throws<ArgumentException>(() => mesh.vertices = new Vector3[Mesh.MaxVertices + 1]);
     }
+
+    [Fact]
+    public void SetGeometry_takes_the_arrays_as_given_checks_them_all_and_Clear_lets_them_go()
+    {
+        Vector3[] p = [Vector3.zero, Vector3.up, Vector3.right], n = new Vector3[3];
+        var mesh = new Mesh();
+        Assert.Throws<ArgumentException>(() => mesh.SetGeometry(p, new Vector3[2], null, [0, 1, 2]));
+        Assert.Throws<ArgumentException>(() => mesh.SetGeometry(p, n, [Color.red], [0, 1, 2]));
+        Assert.Throws<ArgumentException>(() => mesh.SetGeometry(p, n, null, [0, 1, 3]));
+        Assert.Throws<ArgumentException>(() => mesh.SetGeometry(p, n, null, [0, 1]));
+        Assert.Equal(0, mesh.vertexCount);
+
+        int v = mesh.version;
+        mesh.SetGeometry(p, n, null, [0, 1, 2]);
+        Assert.Same(p, mesh.vertices);
+        Assert.Same(n, mesh.normals);
+        Assert.Equal(1, mesh.triangleCount);
+        mesh.Clear();
+        Assert.Equal((0, 0), (mesh.vertexCount, mesh.triangleCount));
+        Assert.True(mesh.version > v + 1);
+    }
 }

@@ -7,10 +7,14 @@ namespace Crankset.Game;
 /// piece's local space (x across, y up, z along the track).</summary>
 internal sealed class SceneryMeshWriter
 {
-    private const int ChunkVertices = 60000;
+    // Every mesh written has one of these vertex counts (the last one of a layer filled out with
+    // triangles that collapse to a point), so the arrays of a piece that goes serve the next one
+    // (MeshArrayPool) whatever its props. Multiples of three: one triangle is three vertices.
+    private const int ChunkVertices = 16383;
+    private const int SmallChunkVertices = 4095;
 
-    // Sized for a typical piece's near layer, so the lists do not regrow and copy while writing.
-    private const int InitialVertices = 24576;
+    // One mesh's worth, so the lists do not regrow and copy while writing.
+    private const int InitialVertices = ChunkVertices;
 
     /// <summary>Write buffers, kept between pieces: a piece is built on the main thread, one layer
     /// at a time, so one spare set is enough and a new piece does not allocate them again.</summary>
@@ -167,14 +171,24 @@ internal sealed class SceneryMeshWriter
 
     private void Flush()
     {
-        if (positions.Count == 0) return;
-        finished.Add(new Mesh(meshName)
-        {
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
-            colors = colors.ToArray(),
-            triangles = indices.ToArray(),
-        });
+        int count = positions.Count;
+        if (count == 0) return;
+        int length = count <= SmallChunkVertices ? SmallChunkVertices : ChunkVertices;
+        Vector3[] meshPositions = MeshArrayPool.Positions(length), meshNormals = MeshArrayPool.Normals(length);
+        Color[] meshColors = MeshArrayPool.Colors(length);
+        int[] meshIndices = MeshArrayPool.Indices(length);
+        positions.CopyTo(meshPositions);
+        normals.CopyTo(meshNormals);
+        colors.CopyTo(meshColors);
+        indices.CopyTo(meshIndices);
+        // The filling: copies of the first vertex (bounds unchanged) in triangles of that one vertex.
+        Array.Fill(meshPositions, meshPositions[0], count, length - count);
+        Array.Fill(meshNormals, meshNormals[0], count, length - count);
+        Array.Fill(meshColors, meshColors[0], count, length - count);
+        Array.Fill(meshIndices, 0, count, length - count);
+        var mesh = new Mesh(meshName);
+        mesh.SetGeometry(meshPositions, meshNormals, meshColors, meshIndices);
+        finished.Add(mesh);
         positions.Clear();
         normals.Clear();
         colors.Clear();

@@ -109,8 +109,19 @@ public sealed class TrackScenery : MonoBehaviour
         Attach(sceneryRoot!, "Far", far.Finish());
     }
 
-    private static void Attach(GameObject root, string partName, List<Mesh> meshes)
+    // The meshes this piece wrote (a copy of a built piece draws the same ones but owns none).
+    private readonly List<Mesh> written = new();
+
+    /// <summary>The piece's meshes go back to the pool for the next piece.</summary>
+    protected override void OnDestroy()
     {
+        foreach (Mesh mesh in written) MeshArrayPool.Recycle(mesh);
+        written.Clear();
+    }
+
+    private void Attach(GameObject root, string partName, List<Mesh> meshes)
+    {
+        written.AddRange(meshes);
         for (int i = 0; i < meshes.Count; i++)
         {
             var go = new GameObject(meshes.Count == 1 ? partName : partName + " " + i);
