@@ -24,6 +24,7 @@ public static class ProcessWideState
         TrackGenerate.ResetStatics();
         TrackRandom.ResetStatics();
         DailyRide.ResetStatics();
+        GhostRider.ResetStatics();
         BikePlayerManager.ResetStatics();
         RideSounds.ResetStatics();
         RideStats.ResetStatics();

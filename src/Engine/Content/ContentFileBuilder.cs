@@ -8,7 +8,7 @@ namespace Crankset.Engine.Content;
 /// so a reference may point at anything in the file.</summary>
 internal sealed class ContentFileBuilder
 {
-    private static readonly string[] ObjectKeys = ["name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "template", "tag", "layer", "active", "visualOnly", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly ContentFileContext ctx;
@@ -110,6 +110,7 @@ internal sealed class ContentFileBuilder
         if (Get("tag") is JsonElement tag) go.tag = ctx.String(tag, At("tag"));
         if (Get("layer") is JsonElement layer) go.layer = ReadLayer(layer, At("layer"));
         if (Get("active") is JsonElement active) go.SetActiveSilently(ctx.Bool(active, At("active")));
+        if (Get("visualOnly") is JsonElement visualOnly) go.visualOnly = ctx.Bool(visualOnly, At("visualOnly"));
 
         // Both are detached, so parenting moves nothing into a scene.
         if (parent is not null) go.transform.SetParent(parent, false);

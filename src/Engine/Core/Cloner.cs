@@ -86,6 +86,7 @@ internal static class Cloner
         GameObject copy = GameObject.CreateDetached(source.name);
         copy.tag = source.tag;
         copy.layer = source.layer;
+        copy.visualOnly = source.visualOnly;
         copy.SetActiveSilently(source.activeSelf);
         map.Add(source, copy);
         map.Add(source.transform, copy.transform);

@@ -15,6 +15,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Collision and camera layer, 0..31 (see <see cref="LayerMask"/>); 0 by default.</summary>
     public int layer;
 
+    /// <summary>Drawn only, not part of the simulation: <see cref="StateHash"/> leaves the object and its
+    /// children out, so a visual that follows a recording (a ghost) cannot change a run's fingerprint.
+    /// Such an object must carry no collider or anything else the simulation reads.</summary>
+    public bool visualOnly;
+
     /// <summary>Creates an empty object at the root of the active scene.</summary>
     public GameObject() : this("New Game Object") { }
 

@@ -1,7 +1,8 @@
 namespace Crankset.Engine;
 
 /// <summary>A 64-bit fingerprint of the loaded scenes: every live object's name, active flag and
-/// world pose, bit for bit. Two runs with the same seed, input and frame times give the same value.</summary>
+/// world pose, bit for bit (objects marked <see cref="GameObject.visualOnly"/> left out). Two runs
+/// with the same seed, input and frame times give the same value.</summary>
 public static class StateHash
 {
     private const ulong Offset = 14695981039346656037UL;
@@ -17,7 +18,7 @@ public static class StateHash
 
     private static ulong Mix(ulong h, GameObject go)
     {
-        if (go.isDestroyed) return h;
+        if (go.isDestroyed || go.visualOnly) return h;
         foreach (char c in go.name) h = (h ^ c) * Prime;
         h = (h ^ (go.activeInHierarchy ? 1UL : 0UL)) * Prime;
         Transform t = go.transform;

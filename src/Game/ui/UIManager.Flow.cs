@@ -128,6 +128,7 @@ public sealed partial class UIManager
         Image? heat = Descendants.Get<Slider>(GamePanel, "BodyHeatSlider")?.fillRect?.GetComponent<Image>();
         if (heat is not null) heat.fillAmount = 0.19f;
         ReplayLibrary.Current?.RunStarted();
+        GhostRider.RideStarted(this);
         AnalyticsManager.LogEvent("CompleteHome");
     }
 
