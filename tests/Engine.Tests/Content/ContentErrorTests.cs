@@ -67,7 +67,7 @@ public sealed class ContentErrorTests : IDisposable
         { "{ \"objects\": {} }", "scenes/Bad.json: $.objects: expected a list of objects (a JSON array)" },
         { "{ \"objects\": [ {} ] }", "scenes/Bad.json: $.objects[0]: an object needs a \"name\"" },
         { "{ \"objects\": [ { \"name\": \"a\", \"colour\": 1 } ] }",
-            "scenes/Bad.json: $.objects[0].colour: unknown property 'colour' of an object (allowed: name, template, tag, layer, active, position, rotation, scale, components, children)" },
+            "scenes/Bad.json: $.objects[0].colour: unknown property 'colour' of an object (allowed: name, template, tag, layer, active, visualOnly, position, rotation, scale, components, children)" },
         { "{ \"objects\": [ { \"name\": \"a\", \"layer\": \"Swamp\" } ] }", "scenes/Bad.json: $.objects[0].layer: unknown layer 'Swamp'" },
         { "{ \"objects\": [ { \"name\": \"a\", \"layer\": 32 } ] }", "scenes/Bad.json: $.objects[0].layer: expected a layer number from 0 to 31 or a layer name" },
         { "{ \"objects\": [ { \"name\": \"a\", \"components\": [ { \"type\": \"Nope\" } ] } ] }",
