@@ -17,6 +17,7 @@ public sealed class TrackOutline : MonoBehaviour
     private Mesh? mesh;
     private TrackEdges edges;
     private bool shown;
+    private Action<AccessSetting>? onChanged;
 
     /// <summary>Adds (or re-uses) the outline of the band <paramref name="band"/> on <paramref name="surface"/>.</summary>
     internal static void Attach(GameObject surface, Mesh band, TrackEdges edges)
@@ -30,11 +31,13 @@ public sealed class TrackOutline : MonoBehaviour
 
     protected override void OnEnable()
     {
-        AccessibilitySettings.Current.Changed += OnSettingChanged;
+        // One delegate for the component's life: pieces are enabled often, and each subscription would allocate.
+        onChanged ??= OnSettingChanged;
+        AccessibilitySettings.Current.Changed += onChanged;
         Apply(AccessibilitySettings.Current.HighContrastTrack);
     }
 
-    protected override void OnDisable() => AccessibilitySettings.Current.Changed -= OnSettingChanged;
+    protected override void OnDisable() => AccessibilitySettings.Current.Changed -= onChanged;
 
     private void OnSettingChanged(AccessSetting setting)
     {
