@@ -108,7 +108,7 @@ def screen(root, title, other):
     drag = {"name": "DragArea", "components": [rect((0, 0), (0.5, 0.5), (0, 0), (0, 0), (1, 1)),
                                                image("#00000000", sprite=None, raycast=True),
                                                {"type": "CarouselDragArea", "fields": {"carousel": {"ref": root}}}]}
-    return {"name": "Screen", "components": [{"type": "Canvas", "fields": {"sortingOrder": 12}}],
+    return {"name": "Screen", "components": [{"type": "Canvas", "fields": {"sortingOrder": 12, "smallestScaledSize": [1400, 900]}}],
             "children": [drag, coin_badge(), {"name": "Controls", "components": [
                 rect((0, 0), (0.5, 0.5), (0, 0), (0, 0), (1, 1))], "children": controls}, info, select]}
 
