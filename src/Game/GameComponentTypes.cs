@@ -61,5 +61,6 @@ public static class GameComponentTypes
         registry.Register<ControlsPage>();
         registry.Register<AccessibilityPage>();
         registry.Register<InputHint>();
+        registry.Register<WindowSwitches>();
     }
 }

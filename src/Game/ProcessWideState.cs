@@ -36,6 +36,7 @@ public static class ProcessWideState
         StoredNumber.ResetStatics();
         ReplayLibrary.ResetStatics();
         ControlBindings.Current = null;
+        PadTuning.Current = null;
         AccessibilitySettings.ResetStatics();
     }
 }

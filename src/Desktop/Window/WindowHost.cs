@@ -53,6 +53,9 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
         (windowedWidth, windowedHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.TakeFullScreenRequest(out _);
+        Screen.TakeWindowSizeRequest(out _, out _);
+        Screen.windowed = true;
         if (options.FullScreen) ToggleFullScreen();
         Raylib.SetTargetFPS(options.FrameRateCap);
         QualitySettings.SetQualityLevel(options.StartQualityLevel, true);
@@ -113,6 +116,7 @@ public sealed class WindowHost
         finally
         {
             ClosedFullScreen = Screen.fullScreen;
+            Screen.windowed = false;
             hooks.WindowClosing?.Invoke(runtime);
             if (audio is not null)
             {
@@ -129,6 +133,13 @@ public sealed class WindowHost
     private void HandleWindowEvents(ref bool focused)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        // The settings' window switches.
+        if (Screen.TakeFullScreenRequest(out bool full) && full != Screen.fullScreen) ToggleFullScreen();
+        if (Screen.TakeWindowSizeRequest(out int askedWidth, out int askedHeight))
+        {
+            if (Screen.fullScreen) ToggleFullScreen();
+            Raylib.SetWindowSize(askedWidth, askedHeight);
+        }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != Screen.width || h != Screen.height)
         {

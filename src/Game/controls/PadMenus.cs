@@ -13,10 +13,11 @@ public static class PadMenus
     /// menu, the selection and settings screens' back.</summary>
     public static readonly string[] MainButtons = ["Accept", "Stay", "Resume", "NextLevel", "Endless", "Menu", "Select", "Back"];
 
-    /// <summary>Once per frame from the game flow controller, before its own steps.</summary>
+    /// <summary>Once per frame from the game flow controller, before its own steps (the pad's tuning too).</summary>
     public static void Update(UIManager ui)
     {
         if (!EngineRuntime.HasCurrent) return;
+        PadTuning.Current?.ApplyTo(InputSystem.For(EngineRuntime.Current));
         GamepadMenuNavigation nav = GamepadMenuNavigation.For(EngineRuntime.Current);
         string[] preferred = Showing(ui.SettingsPanel) && ui.settingsPages is SettingsPages pages ? pages.PreferredButtons : MainButtons;
         if (!ReferenceEquals(nav.preferredNames, preferred)) nav.preferredNames = preferred;

@@ -33,6 +33,8 @@ public sealed class GameSession : IDisposable
         // touch-controls layer; disengaged it passes every query through.
         var bindings = new ControlBindings();
         ControlBindings.Current = bindings;
+        var padTuning = new PadTuning();
+        PadTuning.Current = padTuning;
         var input = new VirtualInputLayer(new BoundInputLayer(new TouchControlsInput(), bindings));
         Platform.Input = input;
         Autopilot = new AutopilotSystem(input, options.DemoAfterIdleSeconds);
@@ -71,6 +73,7 @@ public sealed class GameSession : IDisposable
                 Runtime.AddSystem(new RunKeeper(Library));
             }
             bindings.Load();
+            padTuning.Load();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -178,5 +178,39 @@ public sealed class SettingsPagesTests
         Assert.Equal(100, access.UiScale);
         Assert.Equal(100, PlayerPrefs.GetInt(AccessibilitySettings.StoreKey(AccessSetting.UiScale)));
     }
+
+    [Fact]
+    public void The_window_row_asks_for_full_screen_and_steps_the_window_through_its_sizes()
+    {
+        using var scene = GameScene.ReturningPlayer(); // a 1920×1080 screen
+        var ui = UIManager.instance!;
+        scene.Run(0.5f);
+        ui.Settings();
+        scene.Run(0.1f);
+        WindowSwitches window = ui.SettingsPanel!.GetComponentInChildren<WindowSwitches>()!;
+        (int width, bool full, int expectWidth)[] cases = [(1280, false, 1600), (1600, false, 1920), (1920, false, 1280), (1920, true, 1280)];
+        try
+        {
+            foreach ((int width, bool full, int expectWidth) in cases)
+            {
+                Screen.SetSize(width, width * 9 / 16);
+                Screen.fullScreen = full;
+                window.WindowSize();
+                Assert.True(Screen.TakeWindowSizeRequest(out int w, out int h));
+                Assert.Equal((expectWidth, expectWidth * 9 / 16), (w, h));
+                window.FullScreen();
+                Assert.True(Screen.TakeFullScreenRequest(out bool on));
+                Assert.Equal(!full, on);
+            }
+            scene.Run(1f / 60f);
+            Assert.Equal("ON", Descendants.TextUnder(ui.SettingsPanel, "FullScreen")!.text);
+            Assert.Equal("1920 × 1080", Descendants.TextUnder(ui.SettingsPanel, "WindowSize")!.text);
+        }
+        finally
+        {
+            Screen.fullScreen = false;
+            Screen.SetSize(1920, 1080);
+        }
+    }
 }
 

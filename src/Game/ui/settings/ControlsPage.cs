@@ -7,7 +7,8 @@ namespace Crankset.Game;
 /// the pad slot) and binds it at once, stored; Esc, another device's button or ten seconds leave the
 /// slot as it was, and Backspace (or the pad's Back in the pad slot) clears it. A code that two actions
 /// share is marked on both rows and named in the status line: both actions answer to it until one is
-/// rebound. "Reset to defaults" puts back the key table. The rows are cloned from a template once.</summary>
+/// rebound. "Reset to defaults" puts back the key table. Under the rows, − / + set the sticks' dead zone
+/// and response curve (<see cref="PadTuning"/>). The rows are cloned from a template once.</summary>
 public sealed class ControlsPage : MonoBehaviour
 {
     /// <summary>Seconds a slot waits for a key or button before it gives up.</summary>
@@ -45,6 +46,9 @@ public sealed class ControlsPage : MonoBehaviour
     private float waitingSince;
     private int endedFrame = -1;
     private string message = IdleText;
+    private Text? deadZoneValue, curveValue;
+    private PadTuning? tuningShownFor;
+    private int tuningShown = -1;
 
     /// <summary>True while a slot waits for a key or button, and in the frame the wait ended, so the
     /// key that ended it does nothing else (Esc does not also leave the screen).</summary>
@@ -61,6 +65,8 @@ public sealed class ControlsPage : MonoBehaviour
     {
         if (built || rowTemplate is null || leftColumn is null || rightColumn is null) return;
         built = true;
+        deadZoneValue = Descendants.Get<Text>(gameObject, "DeadZoneValue");
+        curveValue = Descendants.Get<Text>(gameObject, "CurveValue");
         int half = (ControlActions.Count + 1) / 2;
         for (int a = 0; a < ControlActions.Count; a++)
         {
@@ -109,6 +115,18 @@ public sealed class ControlsPage : MonoBehaviour
         shownVersion = -1;
     }
 
+    /// <summary>"−" of the stick dead zone.</summary>
+    public void DeadZoneDown() => PadTuning.Current?.StepDeadZone(-1);
+
+    /// <summary>"+" of the stick dead zone.</summary>
+    public void DeadZoneUp() => PadTuning.Current?.StepDeadZone(+1);
+
+    /// <summary>"−" of the stick response: straighter.</summary>
+    public void CurveDown() => PadTuning.Current?.StepCurve(-1);
+
+    /// <summary>"+" of the stick response: finer near the centre.</summary>
+    public void CurveUp() => PadTuning.Current?.StepCurve(+1);
+
     protected override void OnDisable() => EndWait();
 
     protected override void Update()
@@ -118,6 +136,17 @@ public sealed class ControlsPage : MonoBehaviour
         if (bindings is null) return;
         if (waitingSlot >= 0) Listen(bindings);
         if (shownVersion != bindings.Version) Show(bindings);
+        ShowTuning(PadTuning.Current);
+    }
+
+    private void ShowTuning(PadTuning? tuning)
+    {
+        if (tuning is null || (ReferenceEquals(tuning, tuningShownFor) && tuning.Version == tuningShown)) return;
+        tuningShownFor = tuning;
+        tuningShown = tuning.Version;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (deadZoneValue is not null) deadZoneValue.text = tuning.deadZone.ToString(culture) + " %";
+        if (curveValue is not null) curveValue.text = "×" + (tuning.curve / 100f).ToString("0.00", culture);
     }
 
     private void Listen(ControlBindings bindings)
