@@ -62,5 +62,6 @@ public static class GameComponentTypes
         registry.Register<AccessibilityPage>();
         registry.Register<InputHint>();
         registry.Register<WindowSwitches>();
+        registry.Register<GhostSwitch>();
     }
 }

@@ -180,7 +180,7 @@ public sealed class SettingsPagesTests
     }
 
     [Fact]
-    public void The_window_row_asks_for_full_screen_and_steps_the_window_through_its_sizes()
+    public void The_general_row_asks_for_full_screen_steps_the_window_through_its_sizes_and_switches_ghosts()
     {
         using var scene = GameScene.ReturningPlayer(); // a 1920×1080 screen
         var ui = UIManager.instance!;
@@ -205,6 +205,13 @@ public sealed class SettingsPagesTests
             scene.Run(1f / 60f);
             Assert.Equal("ON", Descendants.TextUnder(ui.SettingsPanel, "FullScreen")!.text);
             Assert.Equal("1920 × 1080", Descendants.TextUnder(ui.SettingsPanel, "WindowSize")!.text);
+
+            Assert.True(GhostSettings.Enabled);
+            Descendants.FindObject(ui.SettingsPanel, "Ghosts")!.GetComponent<Button>()!.onClick.Invoke();
+            scene.Run(1f / 60f);
+            Assert.False(GhostSettings.Enabled);
+            Assert.Equal(0, PlayerPrefs.GetInt(GhostSettings.Key));
+            Assert.Equal("OFF", Descendants.TextUnder(ui.SettingsPanel, "Ghosts")!.text);
         }
         finally
         {
