@@ -33,9 +33,11 @@ public sealed class HostOptions
           --start settings [PAGE]
                                 open the settings once the game is up, on PAGE (general, controls
                                 or accessibility; general when left out)
+          --start replays       open the replays screen (the kept runs) once the game is up
           --record FILE         write the run's replay to FILE when it ends
           --replay FILE         play the replay in FILE (headless or in the window); the store is
                                 left as it is
+          --replay-speed S      in the window, play replays at S: 0.5, 1 or 2 (keys 1 2 3 change it)
           --autopilot           a built-in rider plays for real (pedals, flips, lands, revives or
                                 restarts; on classic levels it presses next at each finish);
                                 progress is saved as for a player
@@ -86,6 +88,9 @@ public sealed class HostOptions
     /// <summary>--start garage: open the garage once the game is up.</summary>
     public bool StartGarage { get; private set; }
 
+    /// <summary>--start replays: open the replays screen once the game is up.</summary>
+    public bool StartReplays { get; private set; }
+
     /// <summary>The classic level to start (1-based, as the player sees it), or null.</summary>
     public int? StartClassicLevel { get; private set; }
 
@@ -104,6 +109,9 @@ public sealed class HostOptions
 
     /// <summary>--replay FILE: the replay to play; read by <see cref="LoadReplay"/>.</summary>
     public string? ReplayPath { get; private set; }
+
+    /// <summary>--replay-speed: how fast a replay plays in the window (0.5, 1 or 2; the keys 1 2 3 change it).</summary>
+    public float ReplaySpeed { get; private set; } = 1f;
 
     /// <summary>The replay being played, once <see cref="LoadReplay"/> has run.</summary>
     public ReplayData? Replay { get; private set; }
@@ -125,17 +133,47 @@ public sealed class HostOptions
         {
             throw new OptionsException($"--replay: '{path}' cannot be played: {e.Message}");
         }
-        string version = Replay.Setting(ReplaySettings.GameVersion);
+        TakeReplay(Replay, $"--replay: '{path}'");
+    }
+
+    /// <summary>The options a session playing the kept replay <paramref name="replay"/> in this window
+    /// starts with: this data folder, the replay's own ride options. Throws <see cref="OptionsException"/>
+    /// when it cannot be played here.</summary>
+    public GameSessionOptions ForKeptReplay(ReplayData replay)
+    {
+        HostOptions o = Parse(DataDir is null ? [] : ["--data-dir", DataDir]);
+        o.Replay = replay;
+        o.TakeReplay(replay, "the replay");
+        return o.ToSessionOptions();
+    }
+
+    /// <summary>The options of the session that comes back from a replay played in the window: the game
+    /// again, straight on the replays screen.</summary>
+    public GameSessionOptions BackFromReplay()
+    {
+        HostOptions o = Parse(DataDir is null ? [] : ["--data-dir", DataDir]);
+        o.StartReplays = true;
+        GameSessionOptions session = o.ToSessionOptions();
+        return new GameSessionOptions
+        {
+            FirstScene = "Game", DataDir = session.DataDir, StartReplays = true, RecordingSettings = session.RecordingSettings,
+            ShakeCameraToVibrate = true, WallClock = session.WallClock,
+        };
+    }
+
+    private void TakeReplay(ReplayData replay, string shownAs)
+    {
+        string version = replay.Setting(ReplaySettings.GameVersion);
         if (version != ReplaySettings.ThisGameVersion)
-            throw new OptionsException($"--replay: '{path}' was recorded by game version {version}; this is {ReplaySettings.ThisGameVersion}");
+            throw new OptionsException($"{shownAs} was recorded by game version {version}; this is {ReplaySettings.ThisGameVersion}");
         HostOptions recorded;
         try
         {
-            recorded = Parse(Replay.Setting(ReplaySettings.Arguments).Split(ReplaySettings.ArgumentSeparator, StringSplitOptions.RemoveEmptyEntries));
+            recorded = Parse(replay.Setting(ReplaySettings.Arguments).Split(ReplaySettings.ArgumentSeparator, StringSplitOptions.RemoveEmptyEntries));
         }
         catch (OptionsException e)
         {
-            throw new OptionsException($"--replay: '{path}' holds options this game does not take: {e.Message}");
+            throw new OptionsException($"{shownAs} holds options this game does not take: {e.Message}");
         }
         Seed = recorded.Seed;
         Ads = recorded.Ads;
@@ -145,12 +183,13 @@ public sealed class HostOptions
         StartGarage = recorded.StartGarage;
         StartDaily = recorded.StartDaily;
         DailyDate = recorded.DailyDate;
+        StartReplays = recorded.StartReplays;
         StartClassicLevel = recorded.StartClassicLevel;
         StartSettingsPage = recorded.StartSettingsPage;
         rideArguments.Clear();
         rideArguments.AddRange(recorded.rideArguments);
         // Pointer positions mean the same only on a screen of the recorded size.
-        if (!Headless && ReplaySettings.RecordedScreen(Replay) is (int, int) size) WindowSize = size;
+        if (!Headless && ReplaySettings.RecordedScreen(replay) is (int, int) size) WindowSize = size;
     }
 
     /// <summary>A recorded run keeps the day it was ridden on (as <c>--date</c>), so that a daily ride
@@ -176,7 +215,7 @@ public sealed class HostOptions
     {
         if (InputPath is string path) InputScript = InputScript.Load(path);
     }
-    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, StartSettingsPage = StartSettingsPage, StartDaily = StartDaily, DailyDate = DailyDate, Record = RecordPath is not null, RecordingSettings = recorder => ReplaySettings.For(this, recorder), Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = Clock };
+    public GameSessionOptions ToSessionOptions() => new() { FirstScene = "Splash", DataDir = DataDir, Seed = Seed, InputScript = InputScript, Ads = Ads, Offline = Offline, StartEndless = StartEndless, StartClassicLevel = StartClassicLevel, StartGarage = StartGarage, StartSettingsPage = StartSettingsPage, StartReplays = StartReplays, StartDaily = StartDaily, DailyDate = DailyDate, Record = RecordPath is not null, RecordingSettings = recorder => ReplaySettings.For(this, recorder), Replay = Replay, Autopilot = Autopilot, Access = Access, ShakeCameraToVibrate = !Headless, WallClock = Clock };
 
     /// <summary>The machine's clock, the one the session reads the day and time stamps from.</summary>
     public Game.IWallClock Clock { get; } = new SystemWallClock();
@@ -232,12 +271,17 @@ public sealed class HostOptions
                             o.StartSettingsPage = Game.SettingsPages.PageNames[page];
                         }
                     }
+                    else if (mode == "replays") o.StartReplays = true;
                     else if (mode == "classic") o.StartClassicLevel = Int(args, ref i, 1, Game.ClassicProgress.LevelCount, "--start classic");
-                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage, daily, settings [PAGE])");
+                    else throw new OptionsException($"--start: '{mode}' is not a mode (endless, classic N, garage, daily, settings [PAGE], replays)");
                     break;
                 case "--date": o.DailyDate = DateValue(args, ref i); break;
                 case "--record": o.RecordPath = Value(args, ref i); break;
                 case "--replay": o.ReplayPath = Value(args, ref i); break;
+                case "--replay-speed":
+                    string speed = Value(args, ref i);
+                    o.ReplaySpeed = speed switch { "0.5" => 0.5f, "1" => 1f, "2" => 2f, _ => throw new OptionsException($"--replay-speed: '{speed}' is not 0.5, 1 or 2") };
+                    break;
                 default: throw new OptionsException($"unknown option '{a}'");
             }
             if (a is "--seed" or "--start" or "--autopilot" or "--ads" or "--offline" or "--date")

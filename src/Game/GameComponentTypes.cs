@@ -12,6 +12,7 @@ public static class GameComponentTypes
         registry.Register<keyboardControls>();
         registry.Register<TouchControlsVisibility>();
         registry.Register<RunResults>();
+        registry.Register<ReplaysScreen>();
         registry.Register<HudNarrowLayout>();
         registry.Register<ColourSafeHud>();
         registry.Register<TrackOutline>();

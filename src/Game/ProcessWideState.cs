@@ -35,6 +35,8 @@ public static class ProcessWideState
         LeavingSaver.ResetStatics();
         StoredNumber.ResetStatics();
         ReplayLibrary.ResetStatics();
+        ReplayPlayback.ResetStatics();
+        ReplaysScreen.ResetStatics();
         ControlBindings.Current = null;
         PadTuning.Current = null;
         AccessibilitySettings.ResetStatics();

@@ -20,6 +20,19 @@ public sealed class WindowHooks
     /// (a replay played to its end). Without it the measured time runs.</summary>
     public Func<float, float?>? FrameTime { get; init; }
 
+    /// <summary>Runs the frame's simulation instead of <see cref="FrameTime"/> and one tick, given the
+    /// window's measured frame time (a replay played at another speed, paused, or fast-forwarded); false
+    /// ends the loop.</summary>
+    public Func<float, bool>? Simulate { get; init; }
+
+    /// <summary>Asked every frame: false keeps the mix from the sound device (a replay fast-forwarding).</summary>
+    public Func<bool>? AudioOn { get; init; }
+
+    /// <summary>After every frame, with the runtime that ran it: another runtime to run from the next frame
+    /// on (the old one's session already ended), or null to go on. The window, its renderer and sound
+    /// device stay; <see cref="WindowCreated"/> runs again for the new runtime.</summary>
+    public Func<EngineRuntime, EngineRuntime?>? SwitchRuntime { get; init; }
+
     /// <summary>Asked after every frame: true ends the loop as if the window were closed (a failed input script).</summary>
     public Func<bool>? StopRequested { get; init; }
 

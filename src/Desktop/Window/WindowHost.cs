@@ -13,7 +13,7 @@ namespace Crankset.Desktop.Window;
 /// or the end of the asked-for seconds — runs the quit hooks (the store saves there) and returns 0.</summary>
 public sealed class WindowHost
 {
-    private readonly EngineRuntime runtime;
+    private EngineRuntime runtime;
     private readonly WindowOptions options;
     private readonly WindowHooks hooks;
     private bool quitRequested;
@@ -63,12 +63,13 @@ public sealed class WindowHost
 
         RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
         if (audio is not null) AudioSystem.AddSink(audio);
+        bool audioAttached = audio is not null;
         Action? previousQuit = Application.QuitHandler;
         Application.QuitHandler = () => quitRequested = true;
 
         int samples = GlSamples.OfWindow();
         Debug.Log(samples > 1 ? $"Window multisampling: {samples} samples" : "Window multisampling not granted; the edge filter smooths edges");
-        var renderer = new SceneRenderer(samples > 1) { TextureLookup = hooks.SpriteTexture };
+        SceneRenderer renderer = new(samples > 1) { TextureLookup = hooks.SpriteTexture };
         hooks.WindowCreated?.Invoke(runtime);
         bool focused = Raylib.IsWindowFocused();
         Application.NotifyFocus(focused);
@@ -84,8 +85,22 @@ public sealed class WindowHost
 
                 long simStart = Stopwatch.GetTimestamp();
                 float frameSeconds = Raylib.GetFrameTime();
-                if ((hooks.FrameTime is null ? frameSeconds : hooks.FrameTime(frameSeconds)) is not float frameTime) break;
-                runtime.Tick(frameTime);
+                if (hooks.Simulate is not null)
+                {
+                    if (!hooks.Simulate(frameSeconds)) break;
+                }
+                else
+                {
+                    if ((hooks.FrameTime is null ? frameSeconds : hooks.FrameTime(frameSeconds)) is not float frameTime) break;
+                    runtime.Tick(frameTime);
+                }
+                bool wantAudio = hooks.AudioOn?.Invoke() ?? true;
+                if (audio is not null && wantAudio != audioAttached)
+                {
+                    if (wantAudio) AudioSystem.AddSink(audio);
+                    else AudioSystem.RemoveSink(audio);
+                    audioAttached = wantAudio;
+                }
 
                 long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
@@ -110,6 +125,23 @@ public sealed class WindowHost
 
                 if (options.Seconds is double limit && gameUp && options.GameClock() >= limit) quitRequested = true;
                 if (hooks.StopRequested?.Invoke() == true) quitRequested = true;
+                if (!quitRequested && hooks.SwitchRuntime is not null)
+                {
+                    // A session's end (its quit hooks) is not the window's.
+                    Application.QuitHandler = null;
+                    EngineRuntime? next = hooks.SwitchRuntime(runtime);
+                    Application.QuitHandler = () => quitRequested = true;
+                    if (next is not null && next != runtime)
+                    {
+                        runtime = next;
+                        renderer.Dispose();
+                        renderer = new SceneRenderer(samples > 1) { TextureLookup = hooks.SpriteTexture };
+                        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                        audioAttached = false;
+                        hooks.WindowCreated?.Invoke(runtime);
+                        Application.NotifyFocus(focused);
+                    }
+                }
             }
             Application.Quit();
         }

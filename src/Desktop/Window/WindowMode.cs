@@ -1,5 +1,6 @@
 using Crankset.Desktop.Audio;
 using Crankset.Desktop.Links;
+using Crankset.Desktop.Replays;
 using Crankset.Desktop.Ui;
 using Crankset.Engine;
 using Crankset.Game;
@@ -24,7 +25,8 @@ public static class WindowMode
                 throw new GameStartException($"--screenshot: {e.Message}");
             }
         }
-        using var session = new GameSession(options.ToSessionOptions());
+        using var sessions = new WindowSessions(options);
+        GameSession session = sessions.Current;
         UiFonts.CheckFiles(session.Content.RootDirectory);
         using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
         (int width, int height, bool fullScreen) = WindowPlacement.ToOpen(options.WindowSize, options.FullScreen);
@@ -39,25 +41,20 @@ public static class WindowMode
             ScreenshotPath = screenshot,
             ScreenshotAt = options.ScreenshotAt,
             ScreenshotOfSplash = options.ScreenshotOfSplash,
-            GameClock = () => session.GameSeconds,
-            GameStarted = () => session.GameStarted,
+            GameClock = () => sessions.GameSeconds,
+            GameStarted = () => sessions.Current.GameStarted,
         };
         var startup = new StartupWatch();
         var hooks = new WindowHooks
         {
-            WindowCreated = runtime =>
-            {
-                DesktopUi.Start(runtime, session.Content.RootDirectory);
-                // A replay's recorded input stands in for the devices.
-                if (session.ReplayInput is ReplayInputBackend replay) InputSystem.For(runtime).backend = replay;
-            },
-            FrameTime = session.ReplayInput is ReplayInputBackend played
-                ? _ => played.NextFrame(out float recorded) ? recorded : null
-                : QuantisedFrameTime,
-            DrawOverlay = DesktopUi.Draw,
+            WindowCreated = sessions.WindowCreated,
+            Simulate = sessions.Simulate,
+            AudioOn = sessions.AudioOn,
+            SwitchRuntime = sessions.Switch,
+            DrawOverlay = sessions.DrawOverlay,
             SpriteTexture = DesktopUi.TextureId,
             WindowClosing = DesktopUi.Stop,
-            StopRequested = () => ScriptOutcome.Failed(session),
+            StopRequested = () => ScriptOutcome.Failed(sessions.Current),
             FrameDone = startup.Frame,
         };
         Application.OpenUrlHandler = BrowserOpener.Open;
@@ -66,9 +63,9 @@ public static class WindowMode
             var host = new WindowHost(session.Runtime, windowOptions, hooks);
             int exit = host.Run();
             WindowPlacement.Keep(host.WindowedSize.Width, host.WindowedSize.Height, host.ClosedFullScreen);
-            if (options.ReportPath is string reportPath) WriteReport(reportPath, session, startup, host.Stats);
-            if (options.RecordPath is string recordPath && !ReplaySettings.Save(recordPath, session, options)) return 1;
-            return ScriptOutcome.ExitCode(session, exit);
+            if (options.ReportPath is string reportPath) WriteReport(reportPath, sessions, startup, host.Stats);
+            if (options.RecordPath is string recordPath && !ReplaySettings.Save(recordPath, sessions.Current, options)) return 1;
+            return ScriptOutcome.ExitCode(sessions.Current, exit);
         }
         finally
         {
@@ -76,13 +73,10 @@ public static class WindowMode
         }
     }
 
-    /// <summary>Frame times kept to whole tenths of a millisecond: a replay then stores a few distinct
-    /// values that compress well instead of a fresh float every frame.</summary>
-    private static float? QuantisedFrameTime(float measured) => MathF.Round(measured * 10000f) / 10000f;
-
     /// <summary>A window run's report: how the start-up went, what its frames cost and how the run stands.</summary>
-    private static void WriteReport(string path, GameSession session, StartupWatch startup, WindowFrameStats stats)
+    private static void WriteReport(string path, WindowSessions sessions, StartupWatch startup, WindowFrameStats stats)
     {
+        GameSession session = sessions.Current;
         var report = new RunReport();
         report.Set("frames", Time.frameCount);
         stats.WriteTo(report);
@@ -96,6 +90,16 @@ public static class WindowMode
         report.Set("flips", RideStats.flips);
         report.Set("earned", UIManager.TotalEarned);
         DailyReport.Add(report);
+        if (sessions.Player is ReplayPlayer player)
+            report.Set("replay", new System.Text.Json.Nodes.JsonObject
+            {
+                ["speed"] = player.Speed,
+                ["paused"] = player.Paused,
+                ["ready"] = player.Ready,
+                ["framesPlayed"] = player.Session.ReplayInput!.FramesPlayed,
+                ["runStartFrame"] = player.RunStartFrame,
+                ["finished"] = player.Finished,
+            });
         report.Set("errors", Debug.ErrorCount);
         report.Write(path);
     }

@@ -170,6 +170,7 @@ public sealed partial class UIManager
         else if (Showing(LevelPanel)) CloseLevelPanel();
         else if (Showing(AchievementsPanel)) Close();
         else if (Showing(BikeSelector) || Showing(CharacterSelector)) LoadStartPanel();
+        else if (ReplaysScreen.instance is { IsOpen: true } replays) replays.Back();
         else if (Showing(StartPanel)) ShowQuitPanel();
     }
 

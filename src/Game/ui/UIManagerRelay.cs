@@ -12,6 +12,7 @@ public sealed class UIManagerRelay : MonoBehaviour
     public void CloseTutorial() => UIManager.instance?.CloseTutorial();
     public void LoadStartPanel() => UIManager.instance?.LoadStartPanel();
     public void Achievements() => UIManager.instance?.Achievements();
+    public void Replays() => ReplaysScreen.instance?.Open();
     public void Close() => UIManager.instance?.Close();
     public void UpgradeSpeed() => UIManager.instance?.UpgradeSpeed();
     public void UpgradeFlip() => UIManager.instance?.UpgradeFlip();

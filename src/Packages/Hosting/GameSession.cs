@@ -86,6 +86,7 @@ public sealed class GameSession : IDisposable
         startClassicLevel = options.StartClassicLevel;
         openGarage = options.StartGarage;
         settingsPage = options.StartSettingsPage;
+        openReplays = options.StartReplays;
         Reachability = new LocalReachability(Runtime)
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
@@ -173,6 +174,7 @@ public sealed class GameSession : IDisposable
     private readonly int? startClassicLevel;
     private readonly bool openGarage;
     private readonly string? settingsPage;
+    private readonly bool openReplays;
     private double gameStartedAt;
 
     /// <summary>The first time "Game" is up: the input script and the endless button start from here.</summary>
@@ -187,6 +189,7 @@ public sealed class GameSession : IDisposable
         else if (pressEndless) Scheduler.Run(PressEndlessOnceStarted());
         else if (openGarage) Scheduler.Run(OpenGarageOnceStarted());
         else if (settingsPage is not null) Scheduler.Run(OpenSettingsOnceStarted(settingsPage));
+        else if (openReplays) Scheduler.Run(OpenReplaysOnceStarted());
     }
     public ContentLibrary Content { get; }
     public string DataDirectory { get; }
@@ -231,6 +234,14 @@ public sealed class GameSession : IDisposable
         UIManager.instance?.ShowSettingsPage(page);
     }
 
+    /// <summary>The start menu's replays button, pressed after the start-up sequence has run.</summary>
+    private static System.Collections.IEnumerator OpenReplaysOnceStarted()
+    {
+        yield return null;
+        yield return null;
+        ReplaysScreen.instance?.Open();
+    }
+
     /// <summary>Opens the level list and starts classic level <paramref name="level"/> (1-based) as its
     /// button would, after the start-up sequence has run.</summary>
     private static System.Collections.IEnumerator StartClassicOnceStarted(int level)
@@ -252,6 +263,7 @@ public sealed class GameSession : IDisposable
         if (ui?.StartPanel is GameObject menu && menu.activeInHierarchy) return "menu";
         if (ui?.BikeSelector is GameObject bikes && bikes.activeInHierarchy) return "garage";
         if (ui?.CharacterSelector is GameObject riders && riders.activeInHierarchy) return "garage";
+        if (ReplaysScreen.instance?.IsOpen == true) return "replays";
         return RideStats.outcome;
     }
 

@@ -36,6 +36,9 @@ public sealed class GameSessionOptions
     /// <summary>Opens the settings on this page once the scene is up (--start settings [PAGE]); null opens none.</summary>
     public string? StartSettingsPage { get; init; }
 
+    /// <summary>Presses the start menu's replays button once the scene is up (--start replays).</summary>
+    public bool StartReplays { get; init; }
+
     /// <summary>Opens the level list and starts this classic level (1-based) once the scene is up
     /// (--start classic N); null starts none.</summary>
     public int? StartClassicLevel { get; init; }
