@@ -127,7 +127,7 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage, daily, settings [PAGE])", "--start", "classic0")]
+    [InlineData("--start: 'classic0' is not a mode (endless, classic N, garage, daily, settings [PAGE], replays)", "--start", "classic0")]
     [InlineData("--date: '2027-02-30' is not a day YYYY-MM-DD", "--date", "2027-02-30")]
     [InlineData("--date: '5.1.2027' is not a day YYYY-MM-DD", "--date", "5.1.2027")]
     [InlineData("--date needs a value", "--date")]
