@@ -100,4 +100,24 @@ public sealed class CameraTests
         _ = new EngineRuntime();
         Assert.Null(Camera.main);
     }
+
+    [Fact]
+    public void An_overridden_view_is_what_the_conversions_see_and_the_object_keeps_its_pose()
+    {
+        Camera cam = MakeCamera(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 13f));
+        cam.overrideView = true;
+        cam.viewPosition = new Vector3(20f, 0f, 0f);
+        cam.viewRotation = Quaternion.LookRotation(Vector3.left, Vector3.up);
+        cam.viewFieldOfView = 90f;
+        // Ten units straight ahead of the drawn view is the screen's centre; the edge follows its field of view.
+        Near(new Vector3(800f, 450f, 10f), cam.WorldToScreenPoint(new Vector3(10f, 0f, 0f)));
+        Near(new Vector3(800f, 900f, 10f), cam.WorldToScreenPoint(new Vector3(10f, 10f, 0f)), 0.05f);
+        Ray ray = cam.ScreenPointToRay(new Vector3(800f, 450f, 0f));
+        Assert.True(Vector3.Angle(Vector3.left, ray.direction) < 0.01f);
+        Near(new Vector3(1f, 2f, 3f), cam.transform.position);
+        Assert.Equal(50f, cam.fieldOfView);
+
+        cam.overrideView = false;
+        Near(new Vector3(800f, 450f, 10f), cam.WorldToScreenPoint(new Vector3(1f, 2f, 13f)));
+    }
 }

@@ -34,6 +34,22 @@ public sealed class CanvasLayoutTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 2f, 2f)]        // 960×540 units: just the smallest size
+    [InlineData(1920, 1080, 1.5f, 1.5f)]
+    [InlineData(800, 600, 2f, 0.8333f)]     // held back: 960 units wide at most
+    [InlineData(800, 600, 1f, 0.4811f)]
+    [InlineData(1920, 1080, float.NaN, 1f)] // nonsense scales count as none
+    [InlineData(1920, 1080, 5f, 2f)]        // at most twice
+    public void The_ui_scale_grows_screen_canvases_no_smaller_than_their_smallest_size(int w, int h, float uiScale, float expected)
+    {
+        var ui = new UiFixture(w, h);
+        Canvas canvas = ui.Canvas();
+        CanvasUpdateSystem.For(EngineRuntime.Current).uiScale = uiScale;
+        ui.Tick();
+        Assert.Equal(expected, canvas.scaleFactor, 3);
+    }
+
+    [Theory]
     [InlineData(0f, 1.3333f)]
     [InlineData(1f, 1f)]
     public void Matching_width_or_height_picks_that_side(float match, float expected)
