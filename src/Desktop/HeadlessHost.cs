@@ -34,6 +34,12 @@ public static class HeadlessHost
 
         var memory = new ManagedMemorySampler(options.Seconds ?? frames * (double)dt);
         long runStart = Stopwatch.GetTimestamp();
+        // The memory sampler forces full collections to read the live heap: a measuring cost, kept
+        // out of wallSeconds (and out of every frame's time).
+        long samplerTicks = 0;
+        // The first second holds the first calls of most of the code (compiled then): the longest
+        // frame after it is the hitch a player would feel.
+        double settledMax = 0, settledMaxAt = 0;
         long done = 0;
         for (; done < frames && !session.QuitRequested && !ScriptOutcome.Failed(session); done++)
         {
@@ -41,13 +47,19 @@ public static class HeadlessHost
             long t0 = Stopwatch.GetTimestamp();
             audioMeter.Counting = !AudioListener.pause && GameSession.Outcome() == "riding";
             session.Tick(replay is not null && replay.NextFrame(out float recorded) ? recorded : dt);
-            frameMs.Add((Stopwatch.GetTimestamp() - t0) * tickToMs);
+            long t1 = Stopwatch.GetTimestamp();
+            double ms = (t1 - t0) * tickToMs;
+            frameMs.Add(ms);
+            if (session.GameSeconds > 1.0 && ms > settledMax) (settledMax, settledMaxAt) = (ms, session.GameSeconds);
             memory.Frame(dt);
             startup.Frame();
+            samplerTicks += Stopwatch.GetTimestamp() - t1;
         }
+        long finishFrom = Stopwatch.GetTimestamp();
         memory.Finish();
+        samplerTicks += Stopwatch.GetTimestamp() - finishFrom;
         allocEnd = GC.GetTotalAllocatedBytes(true);
-        double wall = (Stopwatch.GetTimestamp() - runStart) / (double)Stopwatch.Frequency;
+        double wall = (Stopwatch.GetTimestamp() - runStart - samplerTicks) / (double)Stopwatch.Frequency;
         if (options.RecordPath is string recordPath && !ReplaySettings.Save(recordPath, session, options)) return 1;
 
         if (options.ReportPath is not null)
@@ -60,7 +72,11 @@ public static class HeadlessHost
             report.Set("seed", options.Seed);
             report.Set("splashSeconds", Math.Round(session.SecondsBeforeGame, 3));
             report.Set("startupSeconds", startup.StartupSeconds);
-            report.Set("frameMs", frameMs.ToJson());
+            JsonObject frameJson = frameMs.ToJson();
+            frameJson["maxAfterFirstSecond"] = Math.Round(settledMax, 4);
+            frameJson["maxAfterFirstSecondAt"] = Math.Round(settledMaxAt, 2);
+            report.Set("frameMs", frameJson);
+            report.Set("measuringSeconds", Math.Round(samplerTicks / (double)Stopwatch.Frequency, 4));
             long measured = done - allocFrom;
             report.Set("allocatedBytesPerFrame", measured > 0 ? Math.Round((allocEnd - allocStart) / (double)measured, 1) : 0);
             report.Set("stateHash", StateHash.Compute(session.Runtime).ToString("x16"));

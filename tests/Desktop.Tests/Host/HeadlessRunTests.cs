@@ -42,7 +42,12 @@ public sealed class HeadlessRunTests : IDisposable
             JsonElement r = doc.RootElement;
             Assert.Equal(120, r.GetProperty("frames").GetInt32());
             Assert.True(r.GetProperty("fixedSteps").GetInt32() >= 99);
-            Assert.True(r.GetProperty("frameMs").GetProperty("p99").GetDouble() >= r.GetProperty("frameMs").GetProperty("p50").GetDouble());
+            JsonElement frameMs = r.GetProperty("frameMs");
+            Assert.True(frameMs.GetProperty("p99").GetDouble() >= frameMs.GetProperty("p50").GetDouble());
+            // The longest frame after the first second is one of the frames, not the start-up's.
+            Assert.InRange(frameMs.GetProperty("maxAfterFirstSecond").GetDouble(), double.Epsilon, frameMs.GetProperty("max").GetDouble());
+            Assert.InRange(frameMs.GetProperty("maxAfterFirstSecondAt").GetDouble(), 1.0, 2.0);
+            Assert.True(r.GetProperty("measuringSeconds").GetDouble() >= 0);
             Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
             Assert.Equal(JsonValueKind.Object, r.GetProperty("analyticsEvents").ValueKind);
             Assert.Equal(1, r.GetProperty("level").GetInt32()); // a first start's endless checkpoint
