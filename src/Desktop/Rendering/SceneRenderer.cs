@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BillboardBatch billboards = new();
     private readonly EdgeFilter edges = new();
     private readonly bool windowHasMultisampling;
+    private readonly bool softwareRasterizer;
     private RlMaterial material;
     private readonly List<Camera> cameraOrder = new();
     private readonly List<(float distance, MeshRenderer renderer)> seeThrough = new();
@@ -49,10 +50,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Solid(float Distance, GpuMeshes.Part Part, Matrix4x4 Model, MeshRenderer Renderer);
 
-    public SceneRenderer(bool windowHasMultisampling)
+    /// <summary>With <paramref name="softwareRasterizer"/> (OpenGL on the processor) light is worked
+    /// out per vertex and no edge filter runs: there each shaded pixel is the frame's main cost.</summary>
+    public SceneRenderer(bool windowHasMultisampling, bool softwareRasterizer = false)
     {
         this.windowHasMultisampling = windowHasMultisampling;
-        shader = new SceneShader();
+        this.softwareRasterizer = softwareRasterizer;
+        shader = new SceneShader(perVertex: softwareRasterizer);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -70,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         get
         {
             QualityLevel q = QualitySettings.current;
-            if (q.antiAliasing > 0 && !windowHasMultisampling) return SupersampleScale;
+            if (q.antiAliasing > 0 && !windowHasMultisampling && !softwareRasterizer) return SupersampleScale;
             return q.renderScale;
         }
     }
@@ -93,8 +97,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         float scale = CurrentScale;
-        // Without multisampling, a pass drawn at or below the window's size goes through the edge filter.
-        bool filter = !windowHasMultisampling && scale <= 1f + 1e-3f && edges.Valid;
+        // Without multisampling, a pass drawn at or below the window's size goes through the edge
+        // filter (on a graphics card; on the processor it would cost more than the scene).
+        bool filter = !windowHasMultisampling && !softwareRasterizer && scale <= 1f + 1e-3f && edges.Valid;
         bool offscreen = filter || MathF.Abs(scale - 1f) > 1e-3f;
         int fbWidth = width, fbHeight = height;
         if (offscreen)

@@ -38,9 +38,11 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs until it should close, closes it; returns the exit code.</summary>
     public int Run()
     {
-        // Every quality level gets smooth edges: multisampling when the driver grants it (asked for
-        // before the window opens), the renderer's edge filter when it does not.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // On a graphics card every quality level gets smooth edges: multisampling when the driver
+        // grants it (asked for before the window opens), the renderer's edge filter when it does not.
+        // A software rasterizer gets neither: there they cost more than the whole scene.
+        bool expectSoftware = DisplayRendering.ExpectSoftwareGl();
+        ConfigFlags flags = ConfigFlags.ResizableWindow | (expectSoftware ? 0 : ConfigFlags.Msaa4xHint);
         if (options.FrameRateCap > 0) flags |= ConfigFlags.VSyncHint;
         NativeLogs.Install();
         Raylib.SetConfigFlags(flags);
@@ -68,8 +70,13 @@ public sealed class WindowHost
         Application.QuitHandler = () => quitRequested = true;
 
         int samples = GlSamples.OfWindow();
-        Debug.Log(samples > 1 ? $"Window multisampling: {samples} samples" : "Window multisampling not granted; the edge filter smooths edges");
-        SceneRenderer renderer = new(samples > 1) { TextureLookup = hooks.SpriteTexture };
+        string glRenderer = GlSamples.RendererName();
+        bool software = GlSamples.IsSoftware(glRenderer);
+        Debug.Log(software
+            ? $"OpenGL renderer {glRenderer} draws on the processor: light per vertex, no edge filter, "
+                + (samples > 1 ? $"{samples} samples (the display looked direct-rendering)" : "no multisampling")
+            : samples > 1 ? $"Window multisampling: {samples} samples" : "Window multisampling not granted; the edge filter smooths edges");
+        SceneRenderer renderer = new(samples > 1, software) { TextureLookup = hooks.SpriteTexture };
         hooks.WindowCreated?.Invoke(runtime);
         bool focused = Raylib.IsWindowFocused();
         Application.NotifyFocus(focused);
@@ -135,7 +142,7 @@ public sealed class WindowHost
                     {
                         runtime = next;
                         renderer.Dispose();
-                        renderer = new SceneRenderer(samples > 1) { TextureLookup = hooks.SpriteTexture };
+                        renderer = new SceneRenderer(samples > 1, software) { TextureLookup = hooks.SpriteTexture };
                         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                         audioAttached = false;
                         hooks.WindowCreated?.Invoke(runtime);
