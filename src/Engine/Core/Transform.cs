@@ -17,6 +17,9 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
     private bool worldDirty = true;
     private N.Matrix4x4 worldMatrix;
+    // The inverse of worldMatrix as of inverseVersion (UI hit tests map many points through it).
+    private N.Matrix4x4 inverseMatrix;
+    private int inverseVersion = -1;
     private Quaternion worldRotation;
 
     /// <summary>Bumped whenever this transform's world pose may have changed.</summary>
@@ -217,8 +220,13 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     /// <see cref="TransformPoint(Vector3)"/>).</summary>
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        N.Matrix4x4.Invert(localToWorld, out N.Matrix4x4 inv);
-        return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), inv));
+        N.Matrix4x4 world = localToWorld;
+        if (inverseVersion != version)
+        {
+            N.Matrix4x4.Invert(world, out inverseMatrix);
+            inverseVersion = version;
+        }
+        return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), inverseMatrix));
     }
 
     /// <summary>A world direction in local axes: rotation only, length kept.</summary>

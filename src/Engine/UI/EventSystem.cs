@@ -67,6 +67,11 @@ public sealed class EventSystem : EngineSystem
     public bool Raycast(Vector2 screenPoint, out RaycastResult result)
         => UiRaycaster.Raycast(Roots(), screenPoint, out result);
 
+    /// <summary>The object of the topmost graphic under each of <paramref name="screenPoints"/> (at most
+    /// 64) into <paramref name="hits"/>, as <see cref="Raycast"/> finds it for each, in one walk.</summary>
+    internal void RaycastPoints(ReadOnlySpan<Vector2> screenPoints, Span<GameObject?> hits)
+        => UiRaycaster.RaycastPoints(Roots(), screenPoints, hits);
+
     public override void FrameStart()
     {
         InputSystem? input = runtime.GetSystem<InputSystem>();

@@ -171,16 +171,38 @@ public sealed class GamepadMenuNavigation : EngineSystem
         if (events is null) return 0;
         int signature = 17;
         List<Selectable> all = Selectable.enabledSelectables;
-        for (int i = 0; i < all.Count; i++)
+        // The buttons' centres go through one hit test of the canvases together (a frame of the
+        // menus would otherwise walk every canvas once for every button).
+        int n = 0;
+        for (int i = 0; i <= all.Count; i++)
         {
-            if (all[i] is not Button b || b.isDestroyed || !b.isActiveAndEnabled || !b.IsInteractable()) continue;
-            if (!events.Raycast(Centre(b), out RaycastResult hit) || !hit.isValid) continue;
-            if (hit.gameObject!.transform != b.transform && !hit.gameObject.transform.IsChildOf(b.transform)) continue;
-            candidates.Add(b);
-            signature = unchecked(signature * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b));
+            if (i < all.Count)
+            {
+                if (all[i] is not Button b || b.isDestroyed || !b.isActiveAndEnabled || !b.IsInteractable()) continue;
+                probed[n] = b;
+                probePoints[n++] = Centre(b);
+                if (n < probed.Length) continue;
+            }
+            if (n == 0) continue;
+            events.RaycastPoints(probePoints.AsSpan(0, n), probeHits);
+            for (int k = 0; k < n; k++)
+            {
+                Button b = probed[k]!;
+                GameObject? hit = probeHits[k];
+                if (hit is null || hit.isDestroyed || (hit.transform != b.transform && !hit.transform.IsChildOf(b.transform))) continue;
+                candidates.Add(b);
+                signature = unchecked(signature * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b));
+            }
+            Array.Clear(probed, 0, n);
+            Array.Clear(probeHits, 0, n);
+            n = 0;
         }
         return signature;
     }
+
+    private readonly Button?[] probed = new Button?[UiRaycaster.MaxPoints];
+    private readonly Vector2[] probePoints = new Vector2[UiRaycaster.MaxPoints];
+    private readonly GameObject?[] probeHits = new GameObject?[UiRaycaster.MaxPoints];
 
     private Button? Preferred()
     {
