@@ -115,7 +115,12 @@ public sealed class Boost : MonoBehaviour
     {
         AudioSource? sound = GetComponent<AudioSource>();
         sound?.PlayOneShot(sound.clip);
-        if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(true);
+        if (transform.childCount > 0)
+        {
+            GameObject celebration = transform.GetChild(0).gameObject;
+            GentleEffects.Soften(celebration);
+            celebration.SetActive(true);
+        }
         SwitchOff();
 
         CameraFollow? follow = FindObjectOfType<CameraFollow>();
