@@ -17,9 +17,15 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
     private bool worldDirty = true;
     private N.Matrix4x4 worldMatrix;
-    // The inverse of worldMatrix as of inverseVersion (UI hit tests map many points through it).
-    private N.Matrix4x4 inverseMatrix;
-    private int inverseVersion = -1;
+    // The inverse of worldMatrix, made on the first InverseTransformPoint (UI hit tests map many
+    // points through it); most transforms never need one.
+    private sealed class Inverse
+    {
+        public N.Matrix4x4 matrix;
+        public int version = -1;
+    }
+
+    private Inverse? inverse;
     private Quaternion worldRotation;
 
     /// <summary>Bumped whenever this transform's world pose may have changed.</summary>
@@ -221,12 +227,13 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         N.Matrix4x4 world = localToWorld;
-        if (inverseVersion != version)
+        Inverse cached = inverse ??= new Inverse();
+        if (cached.version != version)
         {
-            N.Matrix4x4.Invert(world, out inverseMatrix);
-            inverseVersion = version;
+            N.Matrix4x4.Invert(world, out cached.matrix);
+            cached.version = version;
         }
-        return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), inverseMatrix));
+        return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), cached.matrix));
     }
 
     /// <summary>A world direction in local axes: rotation only, length kept.</summary>
