@@ -73,7 +73,7 @@ internal static class TrackBandMesh
 
         // Riding side: a centre lane between two lighter lips, so the edges read at a glance.
         float lip = MathF.Min(LipWidth, hw * 0.3f);
-        float[] across = { -hw, -hw + lip, hw - lip, hw };
+        Span<float> across = [-hw, -hw + lip, hw - lip, hw];
         Color lipColor = Color.Lerp(top, Color.white, 0.55f);
         lipColor.a = top.a;
         Color rimColor = Shade(top, 0.78f);
@@ -84,10 +84,10 @@ internal static class TrackBandMesh
             if (lane != 1) edges.LipStarts[lane / 2] = positions.Count;
             var x0 = new Vector3(across[lane], 0f, 0f);
             var x1 = new Vector3(across[lane + 1], 0f, 0f);
-            LaneStrip(i => path[i] + x0, i => path[i] + x1, i => up[i], c, true);
+            LaneStrip(Strip.Top, x0, x1, 0f, 0f, default, c);
         }
         // Underside, smooth along the path.
-        LaneStrip(i => Lower(i) - side, i => Lower(i) + side, i => -up[i], sides, false);
+        LaneStrip(Strip.Under, default, default, 0f, 0f, default, sides);
 
         if (thickness > 0f)
         {
@@ -103,7 +103,7 @@ internal static class TrackBandMesh
                     Color c = layer == 0 ? rimColor : Shade(sides, StrataShades[layer % StrataShades.Length]);
                     float d0 = depth, d1 = next;
                     if (layer == 0) edges.RimStarts[(s + 1) / 2] = positions.Count;
-                    LaneStrip(i => path[i] + dx - up[i] * d0, i => path[i] + dx - up[i] * d1, _ => normal, c, false);
+                    LaneStrip(Strip.Wall, dx, dx, d0, d1, normal, c);
                     depth = next;
                 }
             }
@@ -111,21 +111,44 @@ internal static class TrackBandMesh
             Cap(n - 1, path[n - 1] - path[n - 2]);
         }
 
-        // A strip of quads along the path between two edges, sharing vertices along it.
-        void LaneStrip(Func<int, Vector3> a, Func<int, Vector3> b, Func<int, Vector3> normal, Color c, bool faceUp)
+        // A strip of quads along the path between two edges, sharing vertices along it: a lane of
+        // the riding side from offset a to b, the underside, or a side wall's layer at offset a from
+        // depth da to db facing wallNormal.
+        void LaneStrip(Strip kind, Vector3 a, Vector3 b, float da, float db, Vector3 wallNormal, Color c)
         {
             int first = positions.Count;
             for (int i = 0; i < n; i++)
             {
-                Vertex(a(i), normal(i), c);
-                Vertex(b(i), normal(i), c);
+                Vector3 normal = Normal(kind, i, wallNormal);
+                switch (kind)
+                {
+                    case Strip.Top:
+                        Vertex(path[i] + a, normal, c);
+                        Vertex(path[i] + b, normal, c);
+                        break;
+                    case Strip.Under:
+                        Vertex(Lower(i) - side, normal, c);
+                        Vertex(Lower(i) + side, normal, c);
+                        break;
+                    default:
+                        Vertex(path[i] + a - up[i] * da, normal, c);
+                        Vertex(path[i] + b - up[i] * db, normal, c);
+                        break;
+                }
             }
             for (int i = 0; i + 1 < n; i++)
             {
                 int q = first + 2 * i;
-                Quad(q, q + 1, q + 3, q + 2, normal(i) + normal(i + 1));
+                Quad(q, q + 1, q + 3, q + 2, Normal(kind, i, wallNormal) + Normal(kind, i + 1, wallNormal));
             }
         }
+
+        Vector3 Normal(Strip kind, int i, Vector3 wallNormal) => kind switch
+        {
+            Strip.Top => up[i],
+            Strip.Under => -up[i],
+            _ => wallNormal,
+        };
 
         void Cap(int i, Vector3 outward)
         {
@@ -148,6 +171,8 @@ internal static class TrackBandMesh
         mesh.SetGeometry(meshPositions, meshNormals, meshColors, meshIndices);
         return mesh;
     }
+
+    private enum Strip { Top, Under, Wall }
 
     /// <summary>Write buffers shared by every build (main thread, one band at a time), grown to the
     /// largest band once instead of for every band.</summary>

@@ -191,7 +191,7 @@ public sealed class TrackScenery : MonoBehaviour
     // ends dropping as rock faces so a gap reads as a chasm.
     private void Bank(SceneryMeshWriter w)
     {
-        float[] xs = { BankFront, -3.4f, -8f, BankBack };
+        ReadOnlySpan<float> xs = [BankFront, -3.4f, -8f, BankBack];
         float start = profile.StartZ, end = profile.EndZ;
         bool open = false;
         float reached = start;
@@ -243,7 +243,7 @@ public sealed class TrackScenery : MonoBehaviour
     /// <summary>Layered rock face of the bank along x = <paramref name="x"/> from za to zb.</summary>
     private void Strata(SceneryMeshWriter w, float x, float za, float zb, float topA, float topB, Vector3 outward)
     {
-        float[] depths = { 0f, 0.45f, 2.2f, 3.4f, 6f, BankBody };
+        ReadOnlySpan<float> depths = [0f, 0.45f, 2.2f, 3.4f, 6f, BankBody];
         for (int i = 0; i + 1 < depths.Length; i++)
         {
             Color c = i == 0 ? palette.grassDark : i % 2 == 1 ? palette.soil : SceneryPalette.Shade(palette.soil, 0.82f);
@@ -255,14 +255,14 @@ public sealed class TrackScenery : MonoBehaviour
     /// <summary>The bank's end face at <paramref name="z"/>, facing along <paramref name="facing"/>.</summary>
     private void BankEnd(SceneryMeshWriter w, float z, float facing)
     {
-        float[] xs = { BankFront, -6f, -12f, BankBack };
+        ReadOnlySpan<float> xs = [BankFront, -6f, -12f, BankBack];
         var outward = new Vector3(0f, 0f, facing);
         for (int i = 0; i + 1 < xs.Length; i++)
         {
             BankTop(z, xs[i], out float ya);
             BankTop(z, xs[i + 1], out float yb);
             if (!profile.TryGroundLevel(z, 6f, out _)) return;
-            float[] depths = { 0f, 0.45f, 2.2f, 3.4f, 6f, BankBody };
+            ReadOnlySpan<float> depths = [0f, 0.45f, 2.2f, 3.4f, 6f, BankBody];
             for (int d = 0; d + 1 < depths.Length; d++)
             {
                 Color c = d == 0 ? palette.grassDark : d % 2 == 1 ? palette.rock : palette.rockDark;
