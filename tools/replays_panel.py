@@ -1,6 +1,8 @@
 #!/usr/bin/env python3
-"""Writes content/templates/ReplaysPanel.json: the replays screen (a page of kept runs, paging,
-back). Run: python3 tools/replays_panel.py"""
+"""Writes content/templates/ReplaysPanel.json (the replays screen: a page of kept runs, paging,
+back) and puts the "Save replay" button and its name box on the results panel of
+CrashPanel.json and EnergyFinishPanel.json (again on each run, replacing its own earlier nodes).
+Run: python3 tools/replays_panel.py"""
 import json
 import os
 
@@ -33,8 +35,8 @@ def shadow(distance=-6, alpha=0.4):
     return {"type": "Shadow", "fields": {"effectDistance": [0, distance], "effectColor": [0, 0, 0, alpha]}}
 
 
-def button(method, argument=None):
-    call = {"target": {"ref": "ReplaysPanel"}, "method": method, "component": "ReplaysScreen"}
+def button(method, argument=None, root="ReplaysPanel", component="ReplaysScreen"):
+    call = {"target": {"ref": root}, "method": method, "component": component}
     if argument is not None:
         call["argument"] = argument
     return {"type": "Button", "fields": {"onClick": [call]}}
@@ -88,9 +90,48 @@ def panel():
         "children": [screen]}]}
 
 
+def save_nodes(root):
+    def pill(name, size, pos, color, caption, method, anchor=(0.5, 0), font=34):
+        return {"name": name, "components": [rect(anchor, size, pos), image(color, size[1] / 2), shadow(),
+                                             button(method, root=root, component="SaveReplayBox")],
+                "children": [{"name": "Label", "components": [rect((0, 0), (0, 0), (0, 0), anchor_max=(1, 1)),
+                                                              text(caption, font, bold=True)]}]}
+    save = pill("SaveReplay", (250, 64), (-34, -34), "#3A6EA5", "SAVE REPLAY", "Open", anchor=(1, 1), font=26)
+    save["components"][0]["fields"]["pivot"] = [1, 1]
+    box = {"name": "SaveReplayBox", "components": [rect((0, 0), (0, 0), (0, 0), anchor_max=(1, 1)), image("#0B1F33FF", 44)],
+           "children": [
+               label("Title", (0.5, 1), (900, 90), (0, -120), text("SAVE REPLAY", 60, bold=True), (0.5, 1)),
+               label("Hint", (0.5, 1), (1000, 40), (0, -220), text("Type a name (letters, digits, spaces, - and _)", 30, "#9FC4E8"), (0.5, 1)),
+               {"name": "Field", "components": [rect((0.5, 1), (840, 110), (0, -290), (0.5, 1)), image("#163B5E", 30)],
+                "children": [{"name": "Name", "components": [rect((0, 0), (-60, 0), (0, 0), anchor_max=(1, 1)),
+                                                             text("", 46, align="MiddleLeft", bold=True)]}]},
+               label("Keys", (0.5, 1), (1000, 40), (0, -430), text("Enter saves  ·  Esc goes back", 28, "#9FC4E8"), (0.5, 1)),
+               pill("SaveReplayOk", (320, 110), (-190, 140), "#1FA38C", "SAVE", "Confirm", font=44),
+               pill("SaveReplayCancel", (320, 110), (190, 140), "#35506B", "CANCEL", "Cancel", font=44),
+           ]}
+    return save, box
+
+
+def add_save_replay(template):
+    path = os.path.join(os.path.dirname(__file__), "..", "content", "templates", template + ".json")
+    with open(path, encoding="utf-8") as f:
+        data = json.load(f)
+    root = data["objects"][0]
+    root["components"] = [c for c in root["components"] if c["type"] != "SaveReplayBox"] + [{"type": "SaveReplayBox"}]
+    results = next(c for c in root["children"] if c["name"] == "Panel")
+    results["children"] = [c for c in results["children"] if c["name"] not in ("SaveReplay", "SaveReplayBox")]
+    results["children"].extend(save_nodes(root["name"]))
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+    print("wrote", os.path.normpath(path))
+
+
 if __name__ == "__main__":
     out = os.path.join(os.path.dirname(__file__), "..", "content", "templates", "ReplaysPanel.json")
     with open(out, "w", encoding="utf-8") as f:
         json.dump(panel(), f, indent=1)
         f.write("\n")
     print("wrote", os.path.normpath(out))
+    for results_screen in ("CrashPanel", "EnergyFinishPanel"):
+        add_save_replay(results_screen)

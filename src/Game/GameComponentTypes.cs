@@ -13,6 +13,7 @@ public static class GameComponentTypes
         registry.Register<TouchControlsVisibility>();
         registry.Register<RunResults>();
         registry.Register<ReplaysScreen>();
+        registry.Register<SaveReplayBox>();
         registry.Register<HudNarrowLayout>();
         registry.Register<ColourSafeHud>();
         registry.Register<TrackOutline>();

@@ -37,6 +37,7 @@ public static class ProcessWideState
         ReplayLibrary.ResetStatics();
         ReplayPlayback.ResetStatics();
         ReplaysScreen.ResetStatics();
+        SaveReplayBox.ResetStatics();
         ControlBindings.Current = null;
         PadTuning.Current = null;
         AccessibilitySettings.ResetStatics();

@@ -163,7 +163,8 @@ public sealed partial class UIManager
         bool back = Platform.Input.GetKeyDown(KeyCode.Escape)
             || (!PadMenus.Riding(this) && (Input.GetKeyDown(KeyCode.Escape) || PadMenus.BackPressed()));
         if (!back) return;
-        if (Showing(QuitPanel)) QuitNo();
+        if (SaveReplayBox.Showing is SaveReplayBox naming) naming.Cancel();
+        else if (Showing(QuitPanel)) QuitNo();
         else if (Showing(PausePanel)) ResumeGame();
         else if (Showing(GamePanel)) PauseGame();
         else if (Showing(SettingsPanel)) LoadStartPanel();
