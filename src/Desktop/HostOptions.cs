@@ -192,14 +192,15 @@ public sealed class HostOptions
         if (!Headless && ReplaySettings.RecordedScreen(replay) is (int, int) size) WindowSize = size;
     }
 
-    /// <summary>A recorded run keeps the day it was ridden on (as <c>--date</c>), so that a daily ride
-    /// plays on the same track when the replay is played another day.</summary>
-    public void PinDayForRecording(Game.IWallClock clock)
+    /// <summary>Every session is recorded (kept runs, --record): its recorded options carry the day it
+    /// started on (as <c>--date</c>), so that a daily ride in it, and every run after one (the track's
+    /// stream goes on from the daily's), plays the same when the replay is played another day. The
+    /// live session still reads the clock as each ride starts.</summary>
+    public void PinDayForReplays(Game.IWallClock clock)
     {
-        if (RecordPath is null || DailyDate is not null) return;
-        DailyDate = DateOnly.FromDateTime(clock.UtcNow.UtcDateTime);
+        if (ReplayPath is not null || DailyDate is not null) return;
         rideArguments.Add("--date");
-        rideArguments.Add(DailyDate.Value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        rideArguments.Add(DateOnly.FromDateTime(clock.UtcNow.UtcDateTime).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The input script file as given; read by <see cref="LoadInputScript"/>.</summary>

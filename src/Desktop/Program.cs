@@ -30,7 +30,7 @@ public static class Program
             OptionPlaces.Check(options);
             options.LoadInputScript();
             options.LoadReplay();
-            options.PinDayForRecording(options.Clock);
+            options.PinDayForReplays(options.Clock);
         }
         catch (OptionsException e)
         {

@@ -22,7 +22,8 @@ public sealed class GameSession : IDisposable
         // A session stands for one run of the program: the game's process-wide flags start fresh.
         ProcessWideState.ResetAll();
         TrackRandom.SeedForSession(options.Seed);
-        DailyRide.ForcedDate = options.DailyDate ?? DailyRide.DayOf(options.Replay);
+        // A replay's daily run rides its own day; the rest of a replay rides the day its session started.
+        DailyRide.ForcedDate = DailyRide.DayOf(options.Replay) ?? options.DailyDate;
         Platform.Clock = options.WallClock ?? FixedWallClock.Y2K;
         Application.BeginRun();
         Runtime = new EngineRuntime();

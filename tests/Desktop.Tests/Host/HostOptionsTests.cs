@@ -98,20 +98,18 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void A_recording_keeps_the_day_it_was_ridden_so_its_replay_rides_the_same_daily_track()
+    public void A_sessions_recorded_options_keep_the_day_it_started_so_its_replay_rides_the_same_daily_track()
     {
         var clock = new Packages.Hosting.FixedWallClock(new DateTimeOffset(2027, 1, 5, 23, 59, 0, TimeSpan.Zero));
-        HostOptions recorded = HostOptions.Parse(["--start", "daily", "--record", "r.crr"]);
-        recorded.PinDayForRecording(clock);
-        Assert.Equal(["--start", "daily", "--date", "2027-01-05"], recorded.RideArguments);
-        Assert.Equal(new DateOnly(2027, 1, 5), HostOptions.Parse(recorded.RideArguments).DailyDate);
+        HostOptions live = HostOptions.Parse(["--start", "daily"]);
+        live.PinDayForReplays(clock);
+        Assert.Equal(["--start", "daily", "--date", "2027-01-05"], live.RideArguments);
+        Assert.Null(live.DailyDate); // the live session reads the clock as each ride starts
+        Assert.Equal(new DateOnly(2027, 1, 5), HostOptions.Parse(live.RideArguments).DailyDate);
 
-        HostOptions given = HostOptions.Parse(["--date", "2026-12-31", "--record", "r.crr"]);
-        given.PinDayForRecording(clock);
+        HostOptions given = HostOptions.Parse(["--date", "2026-12-31"]);
+        given.PinDayForReplays(clock);
         Assert.Equal(["--date", "2026-12-31"], given.RideArguments);
-        HostOptions notRecorded = HostOptions.Parse(["--start", "daily"]);
-        notRecorded.PinDayForRecording(clock);
-        Assert.Null(notRecorded.DailyDate);
         Assert.Throws<OptionsException>(() => HostOptions.Parse(["--replay", "r.crr", "--date", "2027-01-05"]));
     }
 
