@@ -30,7 +30,7 @@ public sealed class FlipPieceTests
     }
 }
 
-/// <summary>The built-in rider's first flip (the first piece a new player meets) at other frame rates:
+/// <summary>The built-in rider's first flip at other frame rates:
 /// the flip's push follows the crank, whose angle at the take-off depends on the whole ride before it,
 /// so a flight model that pushed along the bicycle's up started a flip at 144 fps that came down on
 /// the rider's head.</summary>
@@ -40,7 +40,11 @@ public sealed class FlipFrameRateTests
     {
         using GameScene scene = GameScene.Riding();
         scene.Session.Autopilot.Engage();
-        // Past the first flip piece's landing (about 48 s in at every frame rate).
+        // The warm-up drop's flight is too short for the rider to start a flip there: a flip piece follows
+        // the first piece instead.
+        TracksManager manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
+        manager.tracks = new[] { scene.Session.Content.Templates.Get("Track_Cliff") };
+        manager.firstTracks = [];
         for (int i = 0, frames = 55 * fps; i < frames; i++) scene.Session.Tick(1f / fps);
         return (RideStats.flips, SessionTotals.crashes);
     }

@@ -9,7 +9,8 @@ public sealed class GameScene : IDisposable
     private readonly TempDirectory? ownData;
 
     public GameScene(string? dataDir = null, int seed = 1, InputScript? input = null, Action<string>? beforeLoad = null,
-        int screenWidth = 1920, int screenHeight = 1080, int? startClassicLevel = null, bool autopilot = false, DateOnly? dailyDate = null)
+        int screenWidth = 1920, int screenHeight = 1080, int? startClassicLevel = null, bool autopilot = false, DateOnly? dailyDate = null,
+        bool startEndless = false, string firstScene = "Game")
     {
         if (dataDir is null)
         {
@@ -23,7 +24,7 @@ public sealed class GameScene : IDisposable
         Session = new GameSession(new GameSessionOptions
         {
             DataDir = dataDir, Seed = seed, InputScript = input, StartClassicLevel = startClassicLevel, Autopilot = autopilot,
-            DailyDate = dailyDate,
+            DailyDate = dailyDate, StartEndless = startEndless, FirstScene = firstScene,
         });
     }
 
@@ -32,10 +33,13 @@ public sealed class GameScene : IDisposable
     public EngineRuntime Runtime => Session.Runtime;
 
     /// <summary>Runs <paramref name="seconds"/> of frames at 60 frames a second.</summary>
-    public void Run(float seconds)
+    public void Run(float seconds) => Run(seconds, 60);
+
+    /// <summary>Runs <paramref name="seconds"/> of frames at <paramref name="fps"/> frames a second.</summary>
+    public void Run(float seconds, int fps)
     {
-        int frames = (int)MathF.Round(seconds * 60f);
-        for (int i = 0; i < frames; i++) Session.Tick(1f / 60f);
+        int frames = (int)MathF.Round(seconds * fps);
+        for (int i = 0; i < frames; i++) Session.Tick(1f / fps);
     }
 
     /// <summary>Plays as a returning player back from a restart would: the privacy notice accepted, the
