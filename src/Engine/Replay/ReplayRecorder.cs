@@ -9,20 +9,36 @@ public interface IInputFrameSink
 
 /// <summary>Records a run's frames (time and input) and a pose track at a low rate, for
 /// <see cref="ReplayFile"/>. Set it as the input system's <see cref="InputSystem.Recorder"/> before the
-/// first frame. Allocates nothing per frame beyond the buffers' rare doubling.</summary>
+/// first frame. Allocates nothing per frame: frames go into a working buffer that is moved into a fixed
+/// chunk when it nears <see cref="ChunkBytes"/>, and poses into fixed blocks of <see cref="PoseBlock"/>, so a
+/// buffer never grows (nor is copied) mid-ride, and no piece is large enough for the large-object heap.</summary>
 public sealed class ReplayRecorder : IInputFrameSink
 {
+    /// <summary>Bytes of encoded frames in one chunk (a frame takes one byte when nothing changed).</summary>
+    public const int ChunkBytes = 60 * 1024;
+
+    /// <summary>Room left in the working buffer for the largest frame (every key, touch and axis changed).</summary>
+    private const int FrameRoom = 4 * 1024;
+
+    /// <summary>Poses in one block: 20 bytes each, under the large-object heap's 85 000 bytes.</summary>
+    public const int PoseBlock = 4000;
+
     private readonly InputFrameCodec codec = new();
-    private readonly ByteBuffer frames = new(256 * 1024);
-    private readonly List<ReplayPose> poses = new(8192);
+    private readonly ByteBuffer frames = new(ChunkBytes + FrameRoom);
+    private readonly List<byte[]> frameChunks = new(64);
+    private readonly List<ReplayPose[]> poseBlocks = new(64);
+    private ReplayPose[] poses = new ReplayPose[PoseBlock];
+    private int posesInBlock;
+    private int chunkedBytes;
 
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Bytes of encoded frames so far (before compression).</summary>
-    public int FrameBytes => frames.Length;
+    public int FrameBytes => chunkedBytes + frames.Length;
 
-    public IReadOnlyList<ReplayPose> Poses => poses;
+    /// <summary>Poses recorded so far.</summary>
+    public int PoseCount => poseBlocks.Count * PoseBlock + posesInBlock;
 
     /// <summary>The screen size in pixels when the first frame was recorded (pointer positions are in it).</summary>
     public (int Width, int Height) Screen { get; private set; }
@@ -32,20 +48,42 @@ public sealed class ReplayRecorder : IInputFrameSink
         if (FrameCount == 0) Screen = (Engine.Screen.width, Engine.Screen.height);
         codec.Write(unscaledDeltaTime, merged, frames);
         FrameCount++;
+        if (frames.Length >= ChunkBytes)
+        {
+            frameChunks.Add(frames.Span.ToArray());
+            chunkedBytes += frames.Length;
+            frames.Clear();
+        }
     }
 
     /// <summary>Adds a pose taken in the current frame (world units, radians), stamped with the game time.</summary>
-    public void AddPose(float x, float y, float angle) => poses.Add(new ReplayPose(Math.Max(0, FrameCount - 1), Time.time, x, y, angle));
+    public void AddPose(float x, float y, float angle)
+    {
+        if (posesInBlock == PoseBlock)
+        {
+            poseBlocks.Add(poses);
+            poses = new ReplayPose[PoseBlock];
+            posesInBlock = 0;
+        }
+        poses[posesInBlock++] = new ReplayPose(Math.Max(0, FrameCount - 1), Time.time, x, y, angle);
+    }
 
     /// <summary>The replay so far, with the run's <paramref name="settings"/> and the stored values at its start.</summary>
-    public ReplayData ToReplay(IReadOnlyDictionary<string, string> settings, KeyValueSnapshot storeAtStart) => new()
+    public ReplayData ToReplay(IReadOnlyDictionary<string, string> settings, KeyValueSnapshot storeAtStart)
     {
-        Settings = settings,
-        Store = storeAtStart,
-        Frames = frames.Span.ToArray(),
-        FrameCount = FrameCount,
-        Poses = poses.ToArray(),
-    };
+        byte[] allFrames = new byte[FrameBytes];
+        int at = 0;
+        foreach (byte[] chunk in frameChunks)
+        {
+            chunk.CopyTo(allFrames, at);
+            at += chunk.Length;
+        }
+        frames.Span.CopyTo(allFrames.AsSpan(at));
+        var allPoses = new ReplayPose[PoseCount];
+        for (int b = 0; b < poseBlocks.Count; b++) poseBlocks[b].CopyTo(allPoses, b * PoseBlock);
+        Array.Copy(poses, 0, allPoses, poseBlocks.Count * PoseBlock, posesInBlock);
+        return new ReplayData { Settings = settings, Store = storeAtStart, Frames = allFrames, FrameCount = FrameCount, Poses = allPoses };
+    }
 }
 
 /// <summary>Plays a replay's input as the device source: the host asks for each frame's time with

@@ -26,23 +26,30 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     private readonly SortedDictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly Action onQuit;
     private bool disposed;
+    private readonly bool writesEvents;
 
     /// <param name="clock">Source of the events' time stamps (the host's wall clock; not game time).</param>
+    /// <param name="writesEvents">False for a replay: events are counted and the service answers as for
+    /// the recorded run, but nothing reaches the events file (the run's events were sent when it was ridden).</param>
     public LocalAnalytics(EngineRuntime runtime, INetworkReachability reachability, string dataDirectory,
-        IWallClock clock, long rotateAtBytes = DefaultRotateAtBytes)
+        IWallClock clock, long rotateAtBytes = DefaultRotateAtBytes, bool writesEvents = true)
     {
         this.runtime = runtime;
         this.reachability = reachability;
         this.clock = clock;
+        this.writesEvents = writesEvents;
         EventFile = Path.Combine(dataDirectory, FileName);
-        try
+        if (writesEvents)
         {
-            Directory.CreateDirectory(dataDirectory);
-            writer = new AnalyticsLineWriter(EventFile, Path.Combine(dataDirectory, OldFileName), rotateAtBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"analytics: cannot use {dataDirectory}: {e.Message}");
+            try
+            {
+                Directory.CreateDirectory(dataDirectory);
+                writer = new AnalyticsLineWriter(EventFile, Path.Combine(dataDirectory, OldFileName), rotateAtBytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"analytics: cannot use {dataDirectory}: {e.Message}");
+            }
         }
         reachability.CheckCompleted += OnReachability;
         onQuit = Flush;
@@ -61,7 +68,7 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
 
     public void CheckAndFixDependencies(Action<DependencyStatus> onComplete)
     {
-        if (writer is null)
+        if (writer is null && writesEvents)
         {
             runtime.Post(() => onComplete(DependencyStatus.UnavailableStorage));
             return;

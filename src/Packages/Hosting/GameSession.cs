@@ -92,7 +92,7 @@ public sealed class GameSession : IDisposable
         {
             Override = options.Offline ? ReachabilityOverride.ForcedOffline : ReachabilityOverride.None,
         };
-        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath, Platform.Clock);
+        Analytics = new LocalAnalytics(Runtime, Reachability, Application.persistentDataPath, Platform.Clock, writesEvents: options.Replay is null);
         Ads = new LocalAdNetwork(Runtime, options.Ads, Reachability);
         Platform.Reachability = Reachability;
         Platform.Analytics = Analytics;

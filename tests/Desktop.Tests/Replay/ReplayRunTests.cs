@@ -4,7 +4,7 @@ using Crankset.Desktop.Tests.Host;
 namespace Crankset.Desktop.Tests.Replay;
 
 /// <summary>The real executable records a run and plays it back: same state hash and ride figures,
-/// the store untouched, and a damaged file refused with one line and exit 2.</summary>
+/// the store and the analytics events untouched, and a damaged file refused with one line and exit 2.</summary>
 public sealed class ReplayRunTests : IDisposable
 {
     private readonly TempDirectory temp = new();
@@ -34,6 +34,7 @@ public sealed class ReplayRunTests : IDisposable
         string data = Path.Combine(dir, "data");
         string replay = Recorded(data);
         byte[] storeBefore = File.ReadAllBytes(Path.Combine(data, "prefs.json"));
+        byte[] eventsBefore = File.ReadAllBytes(Path.Combine(data, Packages.Analytics.LocalAnalytics.FileName));
 
         // Played on a store that has moved on since (the recorded run's coins are in it): the replay
         // rides on the values it started with.
@@ -45,6 +46,9 @@ public sealed class ReplayRunTests : IDisposable
             Assert.Equal(a.GetProperty(field).ToString(), b.GetProperty(field).ToString());
         Assert.True(a.GetProperty("distance").GetInt32() > 100);
         Assert.Equal(storeBefore, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+        // The run's events were sent when it was ridden; its replay sends none again.
+        Assert.Equal(eventsBefore, File.ReadAllBytes(Path.Combine(data, Packages.Analytics.LocalAnalytics.FileName)));
+        Assert.Equal(a.GetProperty("analyticsEvents").ToString(), b.GetProperty("analyticsEvents").ToString());
         Assert.True(new FileInfo(replay).Length < 20 * 1024);
     }
 

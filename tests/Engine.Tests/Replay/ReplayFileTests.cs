@@ -112,6 +112,36 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_recording_longer_than_one_chunk_and_one_pose_block_comes_back_whole()
+    {
+        // The mouse moves every frame (about 10 bytes a frame): several frame chunks and pose blocks.
+        void Moving(int f, InputState s)
+        {
+            s.mousePresent = true;
+            s.mousePosition = new Vector2(f % 1280, f % 720);
+            if (f % 3 == 0) s.keysHeld[(int)KeyCode.W] = true;
+        }
+        const int frames = 30000;
+        ReplayData recorded = Record(Moving, frames, _ => 1f / 60f, poseEvery: 3);
+        Assert.True(recorded.Frames.Length > 3 * ReplayRecorder.ChunkBytes);
+        Assert.True(recorded.Poses.Count > 2 * ReplayRecorder.PoseBlock);
+        ReplayData replay = ReplayFile.Decode(ReplayFile.Encode(recorded));
+        var backend = new ReplayInputBackend(replay);
+        var got = new InputState();
+        var want = new InputState();
+        for (int f = 0; f < frames; f++)
+        {
+            Assert.True(backend.NextFrame(out _));
+            backend.Poll(got);
+            want.Clear();
+            Moving(f, want);
+            Assert.Equal((want.mousePosition.x, want.mousePosition.y, want.keysHeld[(int)KeyCode.W]), (got.mousePosition.x, got.mousePosition.y, got.keysHeld[(int)KeyCode.W]));
+        }
+        Assert.Equal(frames / 3, replay.Poses.Count);
+        Assert.Equal(ReplayRecorder.PoseBlock * 3, replay.Poses[ReplayRecorder.PoseBlock].Frame);
+    }
+
+    [Fact]
     public void Ten_minutes_of_a_window_run_stay_under_100_kilobytes()
     {
         // A window's frame times jitter (kept to 0.1 ms), the rider changes keys often and the mouse moves at times.
