@@ -36,8 +36,8 @@ public sealed class InputHintTests
         scene.Run(0.2f);
         InputSystem.InjectKeyUp(KeyCode.GamepadLB);
         scene.Run(0.2f);
-        Assert.StartsWith("RT or left stick pedal", hint.text);
-        Assert.Contains("LB or LT brake", hint.text);
+        Assert.StartsWith("RT pedal · L-stick lean", hint.text);
+        Assert.Contains("LB brake", hint.text);
 
         ControlBindings.Current!.Set(ControlAction.Brake, 0, KeyCode.Z);
         InputSystem.InjectKeyDown(KeyCode.X);

@@ -100,7 +100,7 @@ public sealed class ControlsPage : MonoBehaviour
         waitingSince = Time.unscaledTime;
         var (action, slot) = waiting!.Value;
         message = slot == 2
-            ? $"{ControlActions.Label(action)}: press a pad button (Back clears it) · Esc cancels"
+            ? $"{ControlActions.Label(action)}: press a pad button (Back clears it) · Esc or ten seconds cancel"
             : $"{ControlActions.Label(action)}: press a key (Backspace clears it) · Esc cancels";
         Suspend(true);
         shownVersion = -1;
