@@ -23,6 +23,9 @@ public sealed class FrameTimes
         counts = new long[bucketCount];
     }
 
+    /// <summary>The largest value added, exactly (0 with no frames).</summary>
+    public double Max => max;
+
     /// <summary>Frames added.</summary>
     public long Count { get; private set; }
 

@@ -15,8 +15,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Meshes with fewer vertices are never cut.</summary>
     public const int ChunkMinVertices = 2048;
 
-    /// <summary>Length of a chunk along the mesh's longest axis, local units (metres for the scenery).</summary>
-    public const float ChunkLength = 12f;
+    /// <summary>Shortest chunk along the mesh's longest axis, local units (metres for the scenery).
+    /// Measured on the endless ride: 12 m chunks drew 40 calls and 23.8k vertices a frame, 16 m
+    /// (at most 24 chunks) 30 and 24.5k, 24 m 18 and 26k — fewer calls, more unseen vertices.</summary>
+    public const float ChunkLength = 16f;
 
     /// <summary>One drawable part of a mesh with its local bounds (centre, half sizes).</summary>
     public sealed class Part

@@ -30,7 +30,8 @@ public sealed class WindowFrameStats
     }
 
     /// <summary>Writes <c>frameMs</c>, <c>simMs</c>, <c>drawMs</c>, <c>drawCalls</c> and <c>vertices</c>
-    /// (the counts as their p50) into <paramref name="report"/>.</summary>
+    /// (the counts as their p50, and their maxima as <c>drawCallsMax</c> and <c>verticesMax</c>)
+    /// into <paramref name="report"/>.</summary>
     public void WriteTo(RunReport report)
     {
         report.Set("measuredFrames", Count);
@@ -39,5 +40,8 @@ public sealed class WindowFrameStats
         report.Set("drawMs", draw.ToJson());
         report.Set("drawCalls", Math.Round(drawCalls.Percentile(50)));
         report.Set("vertices", Math.Round(vertices.Percentile(50)));
+        // The heaviest frame shows whether what a frame draws stays bounded as the world grows.
+        report.Set("drawCallsMax", drawCalls.Max);
+        report.Set("verticesMax", vertices.Max);
     }
 }

@@ -52,5 +52,6 @@ public sealed class WindowFrameStatsTests
         Assert.InRange((double)json["drawMs"]!["p50"]!, 3.98, 4.02);
         Assert.Equal(40, (double)json["drawCalls"]!);
         Assert.InRange((double)json["vertices"]!, 24_900, 25_100);
+        Assert.Equal((400.0, 2_000_000.0), ((double)json["drawCallsMax"]!, (double)json["verticesMax"]!));
     }
 }

@@ -60,7 +60,8 @@ public sealed class CullingTests
         }
     }
 
-    /// <summary>A strip along z, <paramref name="length"/> m long, two triangles a metre.</summary>
+    /// <summary>A strip along z, <paramref name="length"/> m long, two triangles a metre, and a
+    /// tail of (0, 0, 0) triangles as a pooled mesh pads its unused room.</summary>
     private static Mesh Strip(int length)
     {
         var v = new EngineVector3[2 * (length + 1)];
@@ -69,7 +70,7 @@ public sealed class CullingTests
             v[2 * i] = new EngineVector3(0f, 0f, i);
             v[2 * i + 1] = new EngineVector3(-3f, 0.5f, i);
         }
-        var t = new int[6 * length];
+        var t = new int[6 * length + 9];
         for (int i = 0; i < length; i++)
         {
             int a = 2 * i;
@@ -85,6 +86,7 @@ public sealed class CullingTests
     [InlineData(100, 12f, 1000, 1)]  // too few vertices to be worth cutting
     [InlineData(20, 12f, 0, 1)]      // not longer than two chunks
     [InlineData(37, 12f, 0, 4)]
+    [InlineData(3000, 12f, 0, MeshChunker.MaxChunks)]  // very long: at most the cap, in longer chunks
     public void A_long_mesh_is_cut_into_chunks_that_keep_every_triangle_once(int length, float chunkLength, int minVertices, int chunks)
     {
         Mesh mesh = Strip(length);
@@ -106,9 +108,12 @@ public sealed class CullingTests
                 lo = MathF.Min(lo, mesh.vertices[s].z);
                 hi = MathF.Max(hi, mesh.vertices[s].z);
             }
-            if (chunks > 1) Assert.True(hi - lo <= chunkLength + 1f, $"chunk {c} spans {lo}..{hi}");
+            float longest = MathF.Max(chunkLength, length / (float)MeshChunker.MaxChunks);
+            // A chunk reaches at most one triangle (1 m) past each of its cuts.
+            if (chunks > 1) Assert.True(hi - lo <= longest + 2f, $"chunk {c} spans {lo}..{hi}");
         }
+        Assert.DoesNotContain((0, 0, 0), seen);
         int[] t = mesh.triangles;
-        for (int i = 0; i < t.Length; i += 3) Assert.Contains((t[i], t[i + 1], t[i + 2]), seen);
+        for (int i = 0; i < 6 * length; i += 3) Assert.Contains((t[i], t[i + 1], t[i + 2]), seen);
     }
 }
