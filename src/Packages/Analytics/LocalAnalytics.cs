@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -109,30 +110,38 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         writer?.Enqueue(Line(clock.UtcNow, name, parameters));
     }
 
+    // The line is written into one buffer kept for the session (events come every few seconds
+    // offline; each used to build a stream, a writer and their arrays).
+    private readonly ArrayBufferWriter<byte> lineBuffer = new(256);
+    private Utf8JsonWriter? lineJson;
+
     /// <summary>One event as its JSON line (no line break).</summary>
-    internal static string Line(DateTimeOffset time, string name, AnalyticsParameter[] parameters)
+    private string Line(DateTimeOffset time, string name, AnalyticsParameter[] parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        lineBuffer.ResetWrittenCount();
+        Utf8JsonWriter json = lineJson ??= new Utf8JsonWriter(lineBuffer);
+        json.Reset(lineBuffer);
+        json.WriteStartObject();
+        Span<char> stamp = stackalloc char[32];
+        if (!time.UtcDateTime.TryFormat(stamp, out int stampLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            stampLength = 0;
+        json.WriteString("time", stamp[..stampLength]);
+        json.WriteString("name", name);
+        json.WriteStartObject("params");
+        foreach (AnalyticsParameter p in parameters)
         {
-            json.WriteStartObject();
-            json.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("name", name);
-            json.WriteStartObject("params");
-            foreach (AnalyticsParameter p in parameters)
+            switch (p.Value)
             {
-                switch (p.Value)
-                {
-                    case long l: json.WriteNumber(p.Name, l); break;
-                    case double d when double.IsFinite(d): json.WriteNumber(p.Name, d); break;
-                    case double d: json.WriteString(p.Name, d.ToString(CultureInfo.InvariantCulture)); break;
-                    default: json.WriteString(p.Name, p.Value as string ?? ""); break;
-                }
+                case long l: json.WriteNumber(p.Name, l); break;
+                case double d when double.IsFinite(d): json.WriteNumber(p.Name, d); break;
+                case double d: json.WriteString(p.Name, d.ToString(CultureInfo.InvariantCulture)); break;
+                default: json.WriteString(p.Name, p.Value as string ?? ""); break;
             }
-            json.WriteEndObject();
-            json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        return Encoding.UTF8.GetString(lineBuffer.WrittenSpan);
     }
 
     /// <summary>Blocks until every event logged so far is on disk.</summary>
@@ -146,5 +155,6 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         Application.quitting -= onQuit;
         reachability.CheckCompleted -= OnReachability;
         writer?.Dispose();
+        lineJson?.Dispose();
     }
 }
