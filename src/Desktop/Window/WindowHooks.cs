@@ -25,6 +25,10 @@ public sealed class WindowHooks
     /// ends the loop.</summary>
     public Func<float, bool>? Simulate { get; init; }
 
+    /// <summary>Asked every frame: false keeps the window's focus changes from the game (a replay plays
+    /// the focus it recorded).</summary>
+    public Func<bool>? ForwardFocus { get; init; }
+
     /// <summary>Asked every frame: false keeps the mix from the sound device (a replay fast-forwarding).</summary>
     public Func<bool>? AudioOn { get; init; }
 

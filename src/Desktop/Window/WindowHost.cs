@@ -79,7 +79,7 @@ public sealed class WindowHost
         SceneRenderer renderer = new(samples > 1, software) { TextureLookup = hooks.SpriteTexture };
         hooks.WindowCreated?.Invoke(runtime);
         bool focused = Raylib.IsWindowFocused();
-        Application.NotifyFocus(focused);
+        if (hooks.ForwardFocus?.Invoke() ?? true) Application.NotifyFocus(focused);
         bool screenshotTaken = false;
         try
         {
@@ -146,7 +146,7 @@ public sealed class WindowHost
                         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                         audioAttached = false;
                         hooks.WindowCreated?.Invoke(runtime);
-                        Application.NotifyFocus(focused);
+                        if (hooks.ForwardFocus?.Invoke() ?? true) Application.NotifyFocus(focused);
                     }
                 }
             }
@@ -189,7 +189,7 @@ public sealed class WindowHost
         if (nowFocused != focused)
         {
             focused = nowFocused;
-            Application.NotifyFocus(focused);
+            if (hooks.ForwardFocus?.Invoke() ?? true) Application.NotifyFocus(focused);
         }
     }
 

@@ -50,6 +50,7 @@ public static class WindowMode
             WindowCreated = sessions.WindowCreated,
             Simulate = sessions.Simulate,
             AudioOn = sessions.AudioOn,
+            ForwardFocus = () => sessions.Player is null,
             SwitchRuntime = sessions.Switch,
             DrawOverlay = sessions.DrawOverlay,
             SpriteTexture = DesktopUi.TextureId,

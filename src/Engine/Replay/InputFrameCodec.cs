@@ -5,17 +5,22 @@ namespace Crankset.Engine;
 /// byte for a frame where nothing changed). Allocates nothing per frame.</summary>
 public sealed class InputFrameCodec
 {
-    private const byte DtChanged = 1, KeysChanged = 2, Taps = 4, MouseChanged = 8, Scroll = 16, TouchesChanged = 32, StickChanged = 64;
+    private const byte DtChanged = 1, KeysChanged = 2, Taps = 4, MouseChanged = 8, Scroll = 16, TouchesChanged = 32, StickChanged = 64, FocusChanged = 128;
 
     private readonly InputState last = new();
     private float lastDt = float.NaN;
+    private bool lastFocused = true;
     private readonly int[] changed = new int[(int)KeyCode.Count];
 
     /// <summary>The input of the frame last written or read.</summary>
     public InputState Current => last;
 
-    /// <summary>Appends the frame (<paramref name="dt"/> real seconds, input <paramref name="s"/>) to <paramref name="into"/>.</summary>
-    public void Write(float dt, InputState s, ByteBuffer into)
+    /// <summary>Whether the window had the focus in the frame last written or read (a session starts focused).</summary>
+    public bool Focused => lastFocused;
+
+    /// <summary>Appends the frame (<paramref name="dt"/> real seconds, input <paramref name="s"/>, the window's
+    /// focus) to <paramref name="into"/>.</summary>
+    public void Write(float dt, InputState s, ByteBuffer into, bool focused = true)
     {
         int nChanged = 0, nTaps = 0;
         for (int k = 1; k < (int)KeyCode.Count; k++)
@@ -34,7 +39,9 @@ public sealed class InputFrameCodec
         bool dtChanged = BitConverter.SingleToUInt32Bits(dt) != BitConverter.SingleToUInt32Bits(lastDt);
 
         byte flags = (byte)((dtChanged ? DtChanged : 0) | (nChanged > 0 ? KeysChanged : 0) | (nTaps > 0 ? Taps : 0)
-            | (mouse ? MouseChanged : 0) | (scroll ? Scroll : 0) | (touches ? TouchesChanged : 0) | (stick ? StickChanged : 0));
+            | (mouse ? MouseChanged : 0) | (scroll ? Scroll : 0) | (touches ? TouchesChanged : 0) | (stick ? StickChanged : 0)
+            | (focused != lastFocused ? FocusChanged : 0));
+        lastFocused = focused;
         into.Byte(flags);
         if (dtChanged) into.Float(dt);
         if (nChanged > 0)
@@ -80,7 +87,7 @@ public sealed class InputFrameCodec
     public float Read(ByteReader from)
     {
         byte flags = from.Byte();
-        if (flags >= 128) throw new ReplayFormatException("a frame in it is malformed");
+        if ((flags & FocusChanged) != 0) lastFocused = !lastFocused;
         Array.Clear(last.keysPressed);
         last.scrollDelta = Vector2.zero;
         if ((flags & DtChanged) != 0)

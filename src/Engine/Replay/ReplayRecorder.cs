@@ -46,7 +46,7 @@ public sealed class ReplayRecorder : IInputFrameSink
     public void Frame(float unscaledDeltaTime, InputState merged)
     {
         if (FrameCount == 0) Screen = (Engine.Screen.width, Engine.Screen.height);
-        codec.Write(unscaledDeltaTime, merged, frames);
+        codec.Write(unscaledDeltaTime, merged, frames, Application.isFocused);
         FrameCount++;
         if (frames.Length >= ChunkBytes)
         {
@@ -87,7 +87,8 @@ public sealed class ReplayRecorder : IInputFrameSink
 }
 
 /// <summary>Plays a replay's input as the device source: the host asks for each frame's time with
-/// <see cref="NextFrame"/>, then ticks, and the input system polls the frame's recorded input here.</summary>
+/// <see cref="NextFrame"/> (which also gives the game the frame's recorded window focus), then ticks, and
+/// the input system polls the frame's recorded input here.</summary>
 public sealed class ReplayInputBackend : IInputBackend
 {
     private readonly InputFrameCodec codec = new();
@@ -116,6 +117,8 @@ public sealed class ReplayInputBackend : IInputBackend
         }
         unscaledDeltaTime = codec.Read(reader);
         FramesPlayed++;
+        // The window's focus as it was in the recorded frame, before the frame runs (a focus loss pauses).
+        if (codec.Focused != Application.isFocused) Application.NotifyFocus(codec.Focused);
         return true;
     }
 

@@ -142,6 +142,35 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void The_window_focus_of_each_frame_is_played_back_before_the_frame_runs()
+    {
+        var recorder = new ReplayRecorder();
+        var state = new InputState();
+        bool[] focus = new bool[40];
+        try
+        {
+            for (int f = 0; f < focus.Length; f++)
+            {
+                focus[f] = f is < 10 or >= 25;
+                Application.NotifyFocus(focus[f]);
+                recorder.Frame(1f / 60f, state);
+            }
+            ReplayData replay = ReplayFile.Decode(ReplayFile.Encode(recorder.ToReplay(new Dictionary<string, string>(), new KeyValueStoreSnapshotFixture().Snapshot)));
+            Application.NotifyFocus(true);
+            var backend = new ReplayInputBackend(replay);
+            for (int f = 0; f < focus.Length; f++)
+            {
+                Assert.True(backend.NextFrame(out _));
+                Assert.Equal(focus[f], Application.isFocused);
+            }
+        }
+        finally
+        {
+            Application.NotifyFocus(true);
+        }
+    }
+
+    [Fact]
     public void Ten_minutes_of_a_window_run_stay_under_100_kilobytes()
     {
         // A window's frame times jitter (kept to 0.1 ms), the rider changes keys often and the mouse moves at times.
