@@ -3,7 +3,7 @@ using Crankset.Game.Tests.Support;
 
 namespace Crankset.Game.Tests.Ui;
 
-/// <summary>The in-run display's blocks keep clear of each other and of the screen's edges at the
+/// <summary>The in-run display's blocks (the ghost marker among them) keep clear of each other and of the screen's edges at the
 /// window sizes a desktop player uses.</summary>
 public sealed class HudLayoutTests
 {
@@ -29,13 +29,16 @@ public sealed class HudLayoutTests
         });
         UIManager.endless = true;
         game.Run(0.2f);
+        // A daily ride or a classic level with a kept run shows the ghost marker too.
+        Descendants.FindObject(GameObject.Find("GamePanel"), "GhostMarker")!.SetActive(true);
+        game.Run(0.1f);
         // The UI grew by the scale asked for, or as far as the canvas's smallest size lets it.
         Canvas hud = GameObject.Find("GamePanel")!.GetComponentInParent<Canvas>()!.rootCanvas;
         float plain = CanvasScaler.ScaleFactor(width, height, hud.referenceResolution, hud.matchWidthOrHeight);
         float most = MathF.Min(width / (plain * hud.smallestScaledSize.x), height / (plain * hud.smallestScaledSize.y));
         Assert.Equal(plain * Math.Clamp(most, 1f, uiScale / 100f), hud.scaleFactor, 3);
         if (uiScale > 100) Assert.True(hud.scaleFactor > plain * 1.2f, $"the HUD did not grow: {hud.scaleFactor} vs {plain}");
-        string[] blocks = ["GamePanel/DistanceCard", "GamePanel/PauseButton", "GamePanel/CoinImage", "GamePanel/StatsCard", "TouchControls/KeyHint"];
+        string[] blocks = ["GamePanel/DistanceCard", "GamePanel/PauseButton", "GamePanel/CoinImage", "GamePanel/StatsCard", "GamePanel/GhostMarker", "TouchControls/KeyHint"];
         var rects = blocks.Select(path => (path, rect: ScreenRect(path))).ToList();
         foreach ((string path, Rect r) in rects)
             Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height, $"{path} leaves the screen: {r}");
