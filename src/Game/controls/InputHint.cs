@@ -15,9 +15,17 @@ public sealed class InputHint : MonoBehaviour
     /// <summary>The hint for the pad, e.g. "RT pedals  ·  {Brake} brakes".</summary>
     public string padText = "";
 
+    /// <summary>Used in place of <see cref="keysText"/> while pedalling is a toggle, where "hold" would
+    /// mislead; empty keeps <see cref="keysText"/>.</summary>
+    public string toggleKeysText = "";
+
+    /// <summary>Used in place of <see cref="padText"/> while pedalling is a toggle; empty keeps <see cref="padText"/>.</summary>
+    public string togglePadText = "";
+
     private Text? text;
     private int shownVersion = -1;
     private int shownDevice = -1;
+    private int shownToggle = -1;
     private readonly StringBuilder builder = new();
 
     protected override void Awake() => text = GetComponent<Text>();
@@ -27,10 +35,20 @@ public sealed class InputHint : MonoBehaviour
         ControlBindings? bindings = ControlBindings.Current;
         int device = Input.gamepadInUse ? 1 : 0;
         int version = bindings?.Version ?? 0;
-        if (text is null || (device == shownDevice && version == shownVersion)) return;
+        int toggle = AccessibilitySettings.Current.PedalToggle ? 1 : 0;
+        if (text is null || (device == shownDevice && version == shownVersion && toggle == shownToggle)) return;
         shownDevice = device;
         shownVersion = version;
-        text.text = Expand(device == 1 ? padText : keysText, bindings, device == 1, builder);
+        shownToggle = toggle;
+        text.text = Expand(TemplateFor(device == 1, toggle == 1), bindings, device == 1, builder);
+    }
+
+    /// <summary>The template for the device in use and the pedalling mode.</summary>
+    public string TemplateFor(bool pad, bool pedalToggle)
+    {
+        string toggleText = pad ? togglePadText : toggleKeysText;
+        if (pedalToggle && toggleText.Length > 0) return toggleText;
+        return pad ? padText : keysText;
     }
 
     /// <summary><paramref name="template"/> with each "{Action}" replaced by its keys (or, for

@@ -46,4 +46,29 @@ public sealed class InputHintTests
         scene.Run(0.2f);
         Assert.Contains("Z brake", hint.text);
     }
+
+    [Fact]
+    public void The_tutorial_card_says_tap_instead_of_hold_while_pedalling_is_a_toggle()
+    {
+        using var game = new GameScene();
+        game.Run(0.1f);
+        UIManager.instance!.StartEndless();
+        game.Run(0.5f);
+        GameObject card = UIManager.instance.TutorialPanel!;
+        Assert.True(card.activeSelf);
+        string Hints() => string.Join(" | ", card.GetComponentsInChildren<InputHint>().Select(h => h.GetComponent<Text>()!.text));
+        Assert.Contains("Hold W ↑ to pedal", Hints());
+        Assert.Contains("let go of it", Hints());
+
+        AccessibilitySettings.Current.PedalToggle = true;
+        game.Run(0.2f);
+        Assert.Contains("Tap W ↑ to pedal or stop", Hints());
+        Assert.Contains("tap W ↑ to stop", Hints());
+        Assert.DoesNotContain("Hold", Hints());
+        Assert.DoesNotContain("let go", Hints());
+
+        AccessibilitySettings.Current.PedalToggle = false;
+        game.Run(0.2f);
+        Assert.Contains("Hold W ↑ to pedal", Hints());
+    }
 }
