@@ -9,7 +9,7 @@ public sealed class UiScaleScreensTests
 {
     public static TheoryData<string> Screens => new()
     {
-        "menu", "garage", "achievements", "levels", "pause", "quit", "privacy", "tutorial", "crash", "energy", "complete", "loading",
+        "menu", "garage", "achievements", "levels", "pause", "quit", "privacy", "tutorial", "crash", "energy", "crash results", "energy results", "complete", "loading",
     };
 
     [Theory]
@@ -42,7 +42,7 @@ public sealed class UiScaleScreensTests
             PlayerPrefs.SetInt("Access.UiScale", uiScale);
             PlayerPrefs.Close();
         });
-        if (screen is "pause" or "tutorial" or "crash" or "energy" or "complete") UIManager.endless = true;
+        if (screen is "pause" or "tutorial" or "crash" or "energy" or "crash results" or "energy results" or "complete") UIManager.endless = true;
         game.Run(0.5f);
         UIManager ui = UIManager.instance!;
         switch (screen)
@@ -56,10 +56,20 @@ public sealed class UiScaleScreensTests
             case "energy": ui.EnergyFinishPanel!.SetActive(true); break;
             case "complete": ui.LevelCompletePanel!.SetActive(true); break;
             case "loading": ui.LoadingPanel!.SetActive(true); break;
+            case "crash results": ShowResults(ui.CrashPanel!); break;
+            case "energy results": ShowResults(ui.EnergyFinishPanel!); break;
         }
         game.Run(0.5f);
         Canvas.ForceUpdateCanvases();
         return game;
+    }
+
+    // The revive offer gives way to the run's results, as when its ring runs out.
+    private static void ShowResults(GameObject screen)
+    {
+        screen.SetActive(true);
+        Descendants.FindObject(screen, "ReviveImage")!.SetActive(false);
+        Descendants.FindObject(screen, "Panel")!.SetActive(true);
     }
 
     private static string Path(Transform t) => t.parent is null ? t.name : Path(t.parent) + "/" + t.name;
