@@ -8,9 +8,9 @@ public sealed partial class bicycle_code
     public void SaveProgress()
     {
         PlayerPrefs.SetFloat(PrefKeys.LegsPower, LegsPower);
-        // A daily ride has its own best, kept per day.
+        // A daily ride has its own best, kept per day; a classic level's distance is no endless best.
         if (DailyRide.Active && UIManager.endless) DailyPrefs.NoteDistance(DailyRide.Date, distanceTravelled);
-        else if (!PlayerPrefs.HasKey(PrefKeys.DistanceTravelled) || distanceTravelled > PlayerPrefs.GetInt(PrefKeys.DistanceTravelled))
+        else if (!UIManager.classic && (!PlayerPrefs.HasKey(PrefKeys.DistanceTravelled) || distanceTravelled > PlayerPrefs.GetInt(PrefKeys.DistanceTravelled)))
             PlayerPrefs.SetInt(PrefKeys.DistanceTravelled, distanceTravelled);
         PlayerPrefs.SetInt(PrefKeys.FlipUpgrade, flipUpgrade);
         if (biker is not null) PlayerPrefs.SetFloat(PrefKeys.BodyHeatMultiplier, biker.bodyHeatMultiplier);

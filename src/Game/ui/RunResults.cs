@@ -5,7 +5,7 @@ namespace Crankset.Game;
 
 /// <summary>On the results part of the crash and energy-finished screens: what the run did and why it
 /// ended. Filled each time the part is shown — distance and best (with a "NEW BEST" badge when the run
-/// beat the best stored before it), flips, perfect landings, longest air time, top speed, and why the
+/// beat the best stored before it; on a classic level the level's name instead), flips, perfect landings, longest air time, top speed, and why the
 /// run ended ("Head first", "Fell into a gap", "Out of energy", the last two saying why no revive was
 /// offered where none was); the coin balance follows the stored coins while it shows (a doubling
 /// reward lands there). The earned-coins count-up stays the flow controller's.</summary>
@@ -32,8 +32,17 @@ public sealed class RunResults : MonoBehaviour
         int metres = RideStats.distance;
         int before = UIManager.instance?.bestDistanceAtLoad ?? 0;
         Set(distance, Whole(metres) + " m");
-        Set(best, (DailyRide.Active ? "Today's best " : "Best ") + Whole(Math.Max(before, metres)) + " m");
-        if (newBest) newBest!.SetActive(metres > before && metres > 0);
+        if (UIManager.classic)
+        {
+            // A level has no distance best of its own: name the level instead of the endless best.
+            Set(best, "Classic level " + Whole((UIManager.instance?.levelnum ?? 0) + 1));
+            if (newBest) newBest!.SetActive(false);
+        }
+        else
+        {
+            Set(best, (DailyRide.Active ? "Today's best " : "Best ") + Whole(Math.Max(before, metres)) + " m");
+            if (newBest) newBest!.SetActive(metres > before && metres > 0);
+        }
         Set(flips, Whole(RideStats.flips));
         Set(perfect, Whole(RideStats.perfectLandings));
         Set(air, RideStats.longestAirSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");

@@ -122,6 +122,26 @@ public sealed class ClassicFlowTests
         Assert.False(Controller.LoadingPanel.activeSelf);
     }
 
+    [Fact]
+    public void A_crash_on_a_level_leaves_the_endless_best_alone_and_names_the_level()
+    {
+        using var game = GameScene.ReturningPlayer(() => PlayerPrefs.SetInt(PrefKeys.DistanceTravelled, 219));
+        game.Run(0.5f);
+        Controller.startlevel(2);
+        game.Run(1f);
+        Bicycle.distanceTravelled = 432;
+        game.Run(0.1f);
+        HitTrack(game);
+        Controller.ReviveSkip();
+        game.Run(1.5f);
+
+        GameObject screen = Controller.CrashPanel!;
+        Assert.True(Descendants.FindObject(screen, "Panel")!.activeSelf);
+        Assert.Equal("Classic level 3", Descendants.Get<Text>(screen, "Best")!.text);
+        Assert.False(Descendants.FindObject(screen, "NewBest")!.activeSelf);
+        Assert.Equal(219, PlayerPrefs.GetInt(PrefKeys.DistanceTravelled));
+    }
+
     [Theory]
     // stored "levelnum", level played → level shown after next, stored "levelnum" after the finish
     [InlineData(0, 0, 1, 1)]
