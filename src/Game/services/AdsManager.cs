@@ -63,6 +63,11 @@ public sealed partial class AdsManager : MonoBehaviour
 
     private MainThreadGate? gate;
     private readonly FullScreenAdPause adPause = new();
+    // Each timed check is one routine that lives as long as the manager and waits on its own timer:
+    // restarting a check moves its deadline instead of starting a new routine, so the checks that
+    // repeat every few seconds while offline allocate nothing.
+    private readonly CheckTimer sdkTimer = new();
+    private readonly CheckTimer internetTimer = new();
     private Coroutine? sdkCheck;
     private Coroutine? internetCheck;
 
@@ -170,22 +175,47 @@ public sealed partial class AdsManager : MonoBehaviour
     // start-up check and one connectivity check waiting.
     private void StartGetRequest()
     {
-        StopCoroutine(sdkCheck);
-        sdkCheck = StartCoroutine(GetRequest());
+        sdkTimer.Restart(CheckintervalSdk);
+        if (sdkCheck is null || sdkCheck.IsFinished) sdkCheck = StartCoroutine(RunChecks(sdkTimer, internet: false));
     }
 
     private void StartCheckInternet(float checktime)
     {
-        StopCoroutine(internetCheck);
-        internetCheck = StartCoroutine(CheckInternet(checktime));
+        internetTimer.Restart(checktime);
+        if (internetCheck is null || internetCheck.IsFinished) internetCheck = StartCoroutine(RunChecks(internetTimer, internet: true));
     }
 
-    /// <summary>Timed start-up check: after <see cref="CheckintervalSdk"/> s, starts the network once
-    /// the device is online, or notes the offline state and tries again in 5 s.</summary>
-    private IEnumerator GetRequest()
+    private IEnumerator RunChecks(CheckTimer timer, bool internet)
     {
-        yield return new WaitForSeconds(CheckintervalSdk);
-        sdkCheck = null;
+        while (true)
+        {
+            yield return timer;
+            timer.pending = false;
+            if (internet) CheckInternet();
+            else GetRequest();
+        }
+    }
+
+    /// <summary>A deadline in scaled game time, as a wait lasting that many seconds would have;
+    /// without a pending check it waits for ever.</summary>
+    private sealed class CheckTimer : CustomYieldInstruction
+    {
+        public bool pending;
+        private float dueAt;
+
+        public void Restart(float seconds)
+        {
+            pending = true;
+            dueAt = Time.time + seconds;
+        }
+
+        public override bool keepWaiting => !pending || Time.time < dueAt;
+    }
+
+    /// <summary>Timed start-up check, <see cref="CheckintervalSdk"/> s after it was asked for: starts
+    /// the network once the device is online, or notes the offline state and tries again in 5 s.</summary>
+    private void GetRequest()
+    {
         switch (Platform.Reachability.LastStatus)
         {
             case ReachabilityStatus.Connected:
@@ -234,12 +264,10 @@ public sealed partial class AdsManager : MonoBehaviour
         }
     }
 
-    /// <summary>Timed connectivity watch: after <paramref name="checktime"/> s, reads the last result,
-    /// starts a fresh check and waits 20 s for the next round.</summary>
-    private IEnumerator CheckInternet(float checktime)
+    /// <summary>Timed connectivity watch, the asked-for seconds after it was asked for: reads the last
+    /// result, starts a fresh check and waits 20 s for the next round.</summary>
+    private void CheckInternet()
     {
-        yield return new WaitForSeconds(checktime);
-        internetCheck = null;
         try { Platform.Reachability.StartCheck(); }
         catch (Exception e) { LogSdkError(e); }
         iConnected = Platform.Reachability.LastStatus == ReachabilityStatus.Connected;

@@ -21,7 +21,13 @@ public sealed class LocalReachability : INetworkReachability
     {
         this.runtime = runtime;
         this.anyInterfaceUp = anyInterfaceUp ?? AnyNonLoopbackInterfaceUp;
+        completeOnline = () => Complete(true);
+        completeOffline = () => Complete(false);
     }
+
+    // Made once: offline the game asks again every few seconds, and a new closure per answer was garbage.
+    private readonly Action completeOnline;
+    private readonly Action completeOffline;
 
     /// <summary>Forced answers for --offline and tests; applies to checks started after it is set.</summary>
     public ReachabilityOverride Override { get; set; }
@@ -39,15 +45,15 @@ public sealed class LocalReachability : INetworkReachability
         checking = true;
         switch (Override)
         {
-            case ReachabilityOverride.ForcedOffline: runtime.Post(() => Complete(false)); break;
-            case ReachabilityOverride.ForcedOnline: runtime.Post(() => Complete(true)); break;
+            case ReachabilityOverride.ForcedOffline: runtime.Post(completeOffline); break;
+            case ReachabilityOverride.ForcedOnline: runtime.Post(completeOnline); break;
             default:
                 ThreadPool.QueueUserWorkItem(static self =>
                 {
                     bool up;
                     try { up = self.anyInterfaceUp(); }
                     catch (NetworkInformationException) { up = false; }
-                    self.runtime.Post(() => self.Complete(up));
+                    self.runtime.Post(up ? self.completeOnline : self.completeOffline);
                 }, this, preferLocal: false);
                 break;
         }
