@@ -19,6 +19,33 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
     public float Seconds { get; }
 }
 
+/// <summary>A wait that is set again instead of made anew: a routine yielding it resumes on the first
+/// frame after <see cref="Restart"/> at which <see cref="Time.time"/> (scaled game time) has reached
+/// the deadline, exactly as a fresh <see cref="WaitForSeconds"/> of the same seconds would, and waits
+/// for ever while no deadline is set. One long-lived routine yielding one of these makes a timer that
+/// restarts every few seconds allocate nothing.</summary>
+public sealed class RestartableWait : CustomYieldInstruction
+{
+    private float dueAt;
+    private int setInFrame;
+
+    /// <summary>True from <see cref="Restart"/> until <see cref="Cancel"/>.</summary>
+    public bool IsSet { get; private set; }
+
+    /// <summary>Sets the deadline <paramref name="seconds"/> of game time from now, replacing any earlier one.</summary>
+    public void Restart(float seconds)
+    {
+        IsSet = true;
+        dueAt = Time.time + seconds;
+        setInFrame = Time.frameCount;
+    }
+
+    /// <summary>Clears the deadline: the waiting routine stays asleep until the next <see cref="Restart"/>.</summary>
+    public void Cancel() => IsSet = false;
+
+    public override bool keepWaiting => !IsSet || Time.frameCount <= setInFrame || Time.time < dueAt;
+}
+
 /// <summary>Resumes after the frame's late updates, before destruction and scene changes.</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction
 {

@@ -25,6 +25,9 @@ public sealed class bike_sound : MonoBehaviour
     private GameObject? ctrlHub;
     private controlHub? outsideControls;
 
+    // One routine for the hand-over to the loop, re-armed at each pedal start (a new routine each
+    // time was garbage every few seconds of riding).
+    private readonly RestartableWait loopWait = new();
     private Coroutine? loopStep;
 
     protected override void Awake()
@@ -60,7 +63,8 @@ public sealed class bike_sound : MonoBehaviour
             isPedalingLoop = false;
             bikeSound.clip = pedal_start;
             bikeSound.Play();
-            loopStep = StartCoroutine(LoopStep());
+            loopWait.Restart(pedal_loop is null ? 0f : pedal_loop.length);
+            if (loopStep is null || loopStep.IsFinished) loopStep = StartCoroutine(LoopSteps());
             bikeSound.volume = 1f;
             playingStop = false;
             playingStart = true;
@@ -74,11 +78,7 @@ public sealed class bike_sound : MonoBehaviour
             {
                 bikeSound.clip = pedal_stop;
                 bikeSound.Play();
-                if (loopStep is not null)
-                {
-                    StopCoroutine(loopStep);
-                    loopStep = null;
-                }
+                loopWait.Cancel();
                 bikeSound.volume = 0.1f * Mathf.Clamp01(speed * 100f);
                 playingStart = false;
                 playingLoop = false;
@@ -97,11 +97,19 @@ public sealed class bike_sound : MonoBehaviour
 
     /// <summary>Waits the loop clip's length in game time, then hands over to the loop if the rider is
     /// still pedalling.</summary>
-    private IEnumerator LoopStep()
+    private IEnumerator LoopSteps()
     {
-        yield return new WaitForSeconds(pedal_loop is null ? 0f : pedal_loop.length);
-        loopStep = null;
-        if (!isPedalingStart || bikeSound is null) yield break;
+        while (true)
+        {
+            yield return loopWait;
+            loopWait.Cancel();
+            LoopStep();
+        }
+    }
+
+    private void LoopStep()
+    {
+        if (!isPedalingStart || bikeSound is null) return;
         isPedalingLoop = true;
         bikeSound.clip = pedal_loop;
         bikeSound.Play();

@@ -66,8 +66,8 @@ public sealed partial class AdsManager : MonoBehaviour
     // Each timed check is one routine that lives as long as the manager and waits on its own timer:
     // restarting a check moves its deadline instead of starting a new routine, so the checks that
     // repeat every few seconds while offline allocate nothing.
-    private readonly CheckTimer sdkTimer = new();
-    private readonly CheckTimer internetTimer = new();
+    private readonly RestartableWait sdkTimer = new();
+    private readonly RestartableWait internetTimer = new();
     private Coroutine? sdkCheck;
     private Coroutine? internetCheck;
 
@@ -185,31 +185,15 @@ public sealed partial class AdsManager : MonoBehaviour
         if (internetCheck is null || internetCheck.IsFinished) internetCheck = StartCoroutine(RunChecks(internetTimer, internet: true));
     }
 
-    private IEnumerator RunChecks(CheckTimer timer, bool internet)
+    private IEnumerator RunChecks(RestartableWait timer, bool internet)
     {
         while (true)
         {
             yield return timer;
-            timer.pending = false;
+            timer.Cancel();
             if (internet) CheckInternet();
             else GetRequest();
         }
-    }
-
-    /// <summary>A deadline in scaled game time, as a wait lasting that many seconds would have;
-    /// without a pending check it waits for ever.</summary>
-    private sealed class CheckTimer : CustomYieldInstruction
-    {
-        public bool pending;
-        private float dueAt;
-
-        public void Restart(float seconds)
-        {
-            pending = true;
-            dueAt = Time.time + seconds;
-        }
-
-        public override bool keepWaiting => !pending || Time.time < dueAt;
     }
 
     /// <summary>Timed start-up check, <see cref="CheckintervalSdk"/> s after it was asked for: starts

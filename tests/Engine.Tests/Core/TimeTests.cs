@@ -132,4 +132,61 @@ public sealed class TimeTests
         Assert.Equal(a, b);
         Assert.All(Enumerable.Range(0, 1000).Select(_ => Random.Range(3, 7)), v => Assert.InRange(v, 3, 6));
     }
+
+    private sealed class RestartTimer : MonoBehaviour
+    {
+        public readonly RestartableWait wait = new();
+        public int resumedAtFrame = -1, resumes;
+        public IEnumerator Fresh(float seconds) { yield return new WaitForSeconds(seconds); resumedAtFrame = Time.frameCount; }
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return wait;
+                wait.Cancel();
+                resumedAtFrame = Time.frameCount;
+                resumes++;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void A_restarted_wait_resumes_on_the_frame_a_fresh_wait_would(float seconds)
+    {
+        var fresh = new GameObject("fresh").AddComponent<RestartTimer>();
+        var reused = new GameObject("reused").AddComponent<RestartTimer>();
+        reused.StartCoroutine(reused.Loop());
+        for (int i = 0; i < 10; i++) runtime.Tick(1f / 60f);
+        Assert.Equal(0, reused.resumes); // no deadline: asleep
+
+        fresh.StartCoroutine(fresh.Fresh(seconds));
+        reused.wait.Restart(seconds);
+        for (int i = 0; i < 90 && fresh.resumedAtFrame < 0; i++) runtime.Tick(1f / 60f);
+        runtime.Tick(1f / 60f);
+        Assert.True(fresh.resumedAtFrame > 0);
+        Assert.Equal(fresh.resumedAtFrame, reused.resumedAtFrame);
+        Assert.Equal(1, reused.resumes);
+    }
+
+    [Fact]
+    public void Restarting_moves_the_deadline_and_cancel_keeps_it_asleep()
+    {
+        var t = new GameObject("t").AddComponent<RestartTimer>();
+        t.StartCoroutine(t.Loop());
+        t.wait.Restart(0.5f);
+        for (int i = 0; i < 20; i++) runtime.Tick(1f / 60f);
+        t.wait.Restart(0.5f); // before it fired: pushed back
+        for (int i = 0; i < 20; i++) runtime.Tick(1f / 60f);
+        Assert.Equal(0, t.resumes);
+        for (int i = 0; i < 20; i++) runtime.Tick(1f / 60f);
+        Assert.Equal(1, t.resumes);
+
+        t.wait.Restart(0.2f);
+        t.wait.Cancel();
+        for (int i = 0; i < 60; i++) runtime.Tick(1f / 60f);
+        Assert.Equal(1, t.resumes);
+    }
 }
