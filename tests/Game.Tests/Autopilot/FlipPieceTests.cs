@@ -14,9 +14,7 @@ public sealed class FlipPieceTests
         using GameScene scene = GameScene.ReturningPlayer();
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
-        TracksManager manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
-        manager.tracks = new[] { scene.Session.Content.Templates.Get(piece) };
-        manager.firstTracks = [];
+        scene.RideOnly(piece);
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
 
         // The first piece, then two of the flip piece (the drop's low-gravity pickup makes its descent slow).
@@ -42,9 +40,7 @@ public sealed class FlipFrameRateTests
         scene.Session.Autopilot.Engage();
         // The warm-up drop's flight is too short for the rider to start a flip there: a flip piece follows
         // the first piece instead.
-        TracksManager manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
-        manager.tracks = new[] { scene.Session.Content.Templates.Get("Track_Cliff") };
-        manager.firstTracks = [];
+        scene.RideOnly("Track_Cliff");
         for (int i = 0, frames = 55 * fps; i < frames; i++) scene.Session.Tick(1f / fps);
         return (RideStats.flips, SessionTotals.crashes);
     }

@@ -14,9 +14,7 @@ public sealed class CameraViewTests
         using GameScene scene = GameScene.ReturningPlayer();
         UIManager.endless = true;
         scene.Session.Autopilot.Engage();
-        TracksManager manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
-        manager.tracks = new[] { scene.Session.Content.Templates.Get(piece) };
-        manager.firstTracks = [];
+        scene.RideOnly(piece);
         bicycle_code bike = GameObject.FindWithTag("bicycle")!.transform.root.GetComponent<bicycle_code>()!;
         Camera camera = Camera.main!;
         scene.Run(3f);

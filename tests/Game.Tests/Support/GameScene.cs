@@ -64,6 +64,15 @@ public sealed class GameScene : IDisposable
             PlayerPrefs.Close();
         });
 
+    /// <summary>After the first piece the track builder sends only <paramref name="piece"/>, without
+    /// the warm-up pieces a new player gets first.</summary>
+    public void RideOnly(string piece)
+    {
+        TracksManager manager = GameObject.Find("TracksManager")!.GetComponent<TracksManager>()!;
+        manager.tracks = [Session.Content.Templates.Get(piece)];
+        manager.firstTracks = [];
+    }
+
     public void Dispose()
     {
         Session.Dispose();
