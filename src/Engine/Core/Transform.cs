@@ -28,8 +28,21 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     private Inverse? inverse;
     private Quaternion worldRotation;
 
-    /// <summary>Bumped whenever this transform's world pose may have changed.</summary>
-    internal int version;
+    // Bumped when this transform's world pose may have changed. A transform already marked dirty
+    // is not bumped again by changes above it until its pose is next brought up to date.
+    private int poseVersion;
+
+    /// <summary>Changes whenever this transform's world pose may have changed since the value was
+    /// last read. Reading it brings the cached world pose up to date: a value read from a dirty
+    /// transform could otherwise miss a later change above it (see <see cref="MarkDirty"/>).</summary>
+    internal int version
+    {
+        get
+        {
+            Refresh();
+            return poseVersion;
+        }
+    }
 
     /// <summary>Bumped whenever any transform changes parent (systems that order work by depth re-sort).</summary>
     internal static int hierarchyVersion;
@@ -228,10 +241,10 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     {
         N.Matrix4x4 world = localToWorld;
         Inverse cached = inverse ??= new Inverse();
-        if (cached.version != version)
+        if (cached.version != poseVersion)
         {
             N.Matrix4x4.Invert(world, out cached.matrix);
-            cached.version = version;
+            cached.version = poseVersion;
         }
         return Vector3.FromNumerics(N.Vector3.Transform(p.ToNumerics(), cached.matrix));
     }
@@ -403,12 +416,20 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
+    // A dirty transform has only dirty descendants: bringing one up to date refreshes its parents
+    // first, and a transform (re)attached under a parent is marked. So marking stops at a child that
+    // is already dirty, and its cost is the number of transforms read since the last change.
     internal void MarkDirty()
     {
-        version++;
-        if (worldDirty && children.Count == 0) return;
+        poseVersion++;
+        if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        List<Transform> kids = children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            Transform child = kids[i];
+            if (!child.worldDirty) child.MarkDirty();
+        }
     }
 
     private void Refresh()
