@@ -25,10 +25,22 @@ public class AudioMixerBenchmarks
             bool loop = v < loops.Length;
             AudioClip clip = GameSounds.Get(loop ? loops[v] : cues[v % cues.Length]);
             // Cues loop here too, so the voice count holds through the run.
-            mixer.Play(clip, 0.8f, 0.5f + 0.1f * (v % 5), loop: true);
+            ids.Add(mixer.Play(clip, 0.8f, 0.5f + 0.1f * (v % 5), loop: true));
         }
     }
 
+    private readonly List<int> ids = new();
+    private int frame;
+
     [Benchmark]
     public void Frame() => mixer.Advance(1f / 60f, paused: false, master: 1f);
+
+    /// <summary>A riding frame: the loops' volumes follow the speed, so they glide in every frame.</summary>
+    [Benchmark]
+    public void FrameWithVolumeChanges()
+    {
+        frame++;
+        for (int i = 0; i < ids.Count; i++) mixer.SetVolume(ids[i], 0.5f + 0.3f * ((frame + i) % 7) / 7f);
+        mixer.Advance(1f / 60f, paused: false, master: 1f);
+    }
 }

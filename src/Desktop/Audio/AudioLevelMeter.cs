@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Crankset.Engine;
 
@@ -21,6 +22,15 @@ internal sealed class AudioLevelMeter : IAudioSink
 
     public void Write(ReadOnlySpan<float> samples)
     {
+        // Most slices are plain sound: under full scale and, while counting, never silent. Their
+        // loudest sample is all that changes the figures.
+        (float loudest, float quietest) = Range(samples);
+        if (loudest < 1f && (!Counting || quietest >= SilenceBelow))
+        {
+            if (loudest > peak) peak = loudest;
+            if (samples.Length > 0) silentRun = 0;
+            return;
+        }
         foreach (float s in samples)
         {
             float a = MathF.Abs(s);
@@ -33,6 +43,38 @@ internal sealed class AudioLevelMeter : IAudioSink
             }
             else silentRun = 0;
         }
+    }
+
+    /// <summary>The largest and smallest magnitude in the slice (NaN makes both fail the fast test).</summary>
+    private static (float Loudest, float Quietest) Range(ReadOnlySpan<float> samples)
+    {
+        int width = Vector<float>.Count;
+        var most = Vector<float>.Zero;
+        var least = new Vector<float>(float.MaxValue);
+        var nan = Vector<float>.Zero;
+        int i = 0;
+        for (; i <= samples.Length - width; i += width)
+        {
+            var v = new Vector<float>(samples.Slice(i));
+            var a = Vector.Abs(v);
+            most = Vector.Max(most, a);
+            least = Vector.Min(least, a);
+            nan |= Vector.AsVectorSingle(~Vector.Equals(v, v));
+        }
+        float loudest = 0f, quietest = float.MaxValue;
+        for (int k = 0; k < width; k++)
+        {
+            loudest = MathF.Max(loudest, most[k]);
+            quietest = MathF.Min(quietest, least[k]);
+        }
+        for (; i < samples.Length; i++)
+        {
+            float a = MathF.Abs(samples[i]);
+            if (float.IsNaN(a)) return (float.NaN, float.NaN);
+            loudest = MathF.Max(loudest, a);
+            quietest = MathF.Min(quietest, a);
+        }
+        return nan == Vector<float>.Zero ? (loudest, quietest) : (float.NaN, float.NaN);
     }
 
     public JsonObject ToJson() => new()

@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Crankset.Engine;
 
 /// <summary>Mixes every playing voice into one mono stream at <see cref="SampleRate"/>. Each frame
@@ -144,6 +148,9 @@ public sealed class AudioMixer
             if (voices[v].Id != 0) RenderVoice(ref voices[v], output);
         float gain = Headroom * Mathf.Clamp01(master);
         float limit = limiterGain;
+        // Once the limiter has let go as far as a float can, a block that stays under the ceiling
+        // changes nothing in it: every sample is scaled alike, as the loop below would.
+        if (limit + (1f - limit) * LimiterRelease == limit && ScaleIfUnder(output, gain, limit)) return;
         for (int i = 0; i < output.Length; i++)
         {
             float x = output[i] * gain;
@@ -160,6 +167,28 @@ public sealed class AudioMixer
         limiterGain = limit;
     }
 
+    /// <summary>Writes (sample × <paramref name="gain"/>) × <paramref name="limit"/> over the block when
+    /// no result would pass the ceiling; false, leaving the block as it was, when one would.</summary>
+    private static bool ScaleIfUnder(Span<float> output, float gain, float limit)
+    {
+        int width = Vector<float>.Count;
+        var g = new Vector<float>(gain);
+        var l = new Vector<float>(limit);
+        var loudest = Vector<float>.Zero;
+        int i = 0;
+        for (; i <= output.Length - width; i += width)
+            loudest = Vector.Max(loudest, Vector.Abs(new Vector<float>(output.Slice(i)) * g * l));
+        float most = 0f;
+        for (int k = 0; k < width; k++) most = MathF.Max(most, loudest[k]);
+        for (int k = i; k < output.Length; k++) most = MathF.Max(most, MathF.Abs(output[k] * gain * limit));
+        // NaN fails the test too and takes the sample loop.
+        if (!(most <= Ceiling)) return false;
+        for (i = 0; i <= output.Length - width; i += width)
+            (new Vector<float>(output.Slice(i)) * g * l).CopyTo(output.Slice(i));
+        for (; i < output.Length; i++) output[i] = output[i] * gain * limit;
+        return true;
+    }
+
     private static void RenderVoice(ref Voice v, Span<float> output)
     {
         ReadOnlySpan<float> data = v.Clip.Samples;
@@ -168,6 +197,12 @@ public sealed class AudioMixer
         if (frames == 0)
         {
             if (!v.Loop) v = default;
+            return;
+        }
+        // A position or step that is not a plain number takes the checked path.
+        if (channels == 1 && !v.Stopping && v.Position >= 0 && v.Position < frames && v.Step >= 0 && double.IsFinite(v.Step))
+        {
+            RenderMono(ref v, data, frames, output);
             return;
         }
         double pos = v.Position;
@@ -197,6 +232,71 @@ public sealed class AudioMixer
                 v = default;
                 return;
             }
+        }
+        v.Position = pos;
+        v.Gain = gain;
+    }
+
+    /// <summary>The common voice (one channel, not fading out), sample for sample the same as the
+    /// general loop: runs of samples whose two source frames both lie inside the clip go through a
+    /// loop without checks; only the sample at the clip's end takes the general path.</summary>
+    private static void RenderMono(ref Voice v, ReadOnlySpan<float> data, int frames, Span<float> output)
+    {
+        ref float src = ref MemoryMarshal.GetReference(data);
+        ref float dst = ref MemoryMarshal.GetReference(output);
+        int n = output.Length;
+        double pos = v.Position, step = v.Step;
+        float gain = v.Gain, target = v.Target;
+        // Positions below this have their next frame inside the clip.
+        double inside = frames - 1;
+        int i = 0;
+        while (true)
+        {
+            if (gain == target)
+            {
+                for (; i < n && pos < inside; i++)
+                {
+                    int index = (int)pos;
+                    float frac = (float)(pos - index);
+                    float a = Unsafe.Add(ref src, index);
+                    float b = Unsafe.Add(ref src, index + 1);
+                    Unsafe.Add(ref dst, i) += (a + (b - a) * frac) * gain;
+                    pos += step;
+                }
+            }
+            else
+            {
+                for (; i < n && pos < inside; i++)
+                {
+                    int index = (int)pos;
+                    float frac = (float)(pos - index);
+                    float a = Unsafe.Add(ref src, index);
+                    float b = Unsafe.Add(ref src, index + 1);
+                    gain += (target - gain) * GainGlide;
+                    Unsafe.Add(ref dst, i) += (a + (b - a) * frac) * gain;
+                    pos += step;
+                }
+            }
+            if (pos >= frames)
+            {
+                if (!v.Loop)
+                {
+                    v = default;
+                    return;
+                }
+                pos %= frames;
+                continue;
+            }
+            if (i == n) break;
+            // The last frame: the next one is the loop's first, or silence after a one-shot.
+            int last = (int)pos;
+            float lastFrac = (float)(pos - last);
+            float lastA = Unsafe.Add(ref src, last);
+            float lastB = v.Loop ? src : 0f;
+            gain += (target - gain) * GainGlide;
+            Unsafe.Add(ref dst, i) += (lastA + (lastB - lastA) * lastFrac) * gain;
+            pos += step;
+            i++;
         }
         v.Position = pos;
         v.Gain = gain;

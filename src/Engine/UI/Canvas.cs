@@ -54,6 +54,10 @@ public sealed class Canvas : Behaviour
     private Vector2 laidOutSize = new(-1f, -1f);
     private float laidOutScale = -1f;
     private RenderMode laidOutMode;
+    private RectTransform? ownRect;
+    private ScaleKey scaledFor;
+    private bool hasScaled;
+    private float scaled;
 
     /// <summary>Pixels per canvas unit, as of the last layout pass (1 for world-space canvases).</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -121,7 +125,7 @@ public sealed class Canvas : Behaviour
     /// <param name="uiScale">Extra scale (1..2) for screen canvases, held back by <see cref="smallestScaledSize"/>.</param>
     internal void LayOutAsRoot(int screenWidth, int screenHeight, float uiScale = 1f)
     {
-        RectTransform rt = rectTransform;
+        RectTransform rt = OwnRect();
         if (renderMode == RenderMode.WorldSpace)
         {
             rt.drivenByCanvas = false;
@@ -130,6 +134,38 @@ public sealed class Canvas : Behaviour
             return;
         }
 
+        float s = ScaleFor(screenWidth, screenHeight, uiScale);
+        scaleFactor = s;
+        rt.drivenByCanvas = true;
+        rt.drivenSize = new Vector2(screenWidth / s, screenHeight / s);
+
+        Transform t = transform;
+        Vector3 wantPosition = new(rt.pivot.x * screenWidth, rt.pivot.y * screenHeight, 0f);
+        Transform? parent = t.parent;
+        // At a scene root the world pose is the local one: no matrix to bring up to date.
+        Vector3 position = parent is null ? t.localPosition : t.position;
+        if (position.x != wantPosition.x || position.y != wantPosition.y || position.z != wantPosition.z) t.position = wantPosition;
+        if ((parent is null ? t.localRotation : t.rotation) != Quaternion.identity) t.rotation = Quaternion.identity;
+        Vector3 parentScale = parent?.lossyScale ?? Vector3.one;
+        Vector3 wantScale = new(s / NonZero(parentScale.x), s / NonZero(parentScale.y), s / NonZero(parentScale.z));
+        Vector3 scale = t.localScale;
+        if (scale.x != wantScale.x || scale.y != wantScale.y || scale.z != wantScale.z) t.localScale = wantScale;
+
+        PlaceTreeIfChanged(rt, rt.drivenSize, s);
+    }
+
+    private RectTransform OwnRect()
+    {
+        if (ownRect is null || ownRect.isDestroyed) ownRect = RectTransforms.Ensure(gameObject);
+        return ownRect;
+    }
+
+    /// <summary>Pixels per canvas unit for the window and UI scale; worked out again only when one of
+    /// them or a scaling field changed.</summary>
+    private float ScaleFor(int screenWidth, int screenHeight, float uiScale)
+    {
+        var key = new ScaleKey(screenWidth, screenHeight, uiScale, scaleMode, referenceResolution, matchWidthOrHeight, constantScaleFactor, smallestScaledSize);
+        if (hasScaled && key == scaledFor) return scaled;
         float s = scaleMode == CanvasScaleMode.ScaleWithScreenSize
             ? CanvasScaler.ScaleFactor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight)
             : constantScaleFactor;
@@ -140,22 +176,14 @@ public sealed class Canvas : Behaviour
             float most = MathF.Min(screenWidth / (s * MathF.Max(1f, smallestScaledSize.x)), screenHeight / (s * MathF.Max(1f, smallestScaledSize.y)));
             s *= Math.Clamp(most, 1f, uiScale);
         }
-        scaleFactor = s;
-        rt.drivenByCanvas = true;
-        rt.drivenSize = new Vector2(screenWidth / s, screenHeight / s);
-
-        Transform t = transform;
-        Vector3 wantPosition = new(rt.pivot.x * screenWidth, rt.pivot.y * screenHeight, 0f);
-        Vector3 position = t.position;
-        if (position.x != wantPosition.x || position.y != wantPosition.y || position.z != wantPosition.z) t.position = wantPosition;
-        if (t.rotation != Quaternion.identity) t.rotation = Quaternion.identity;
-        Vector3 parentScale = t.parent?.lossyScale ?? Vector3.one;
-        Vector3 wantScale = new(s / NonZero(parentScale.x), s / NonZero(parentScale.y), s / NonZero(parentScale.z));
-        Vector3 scale = t.localScale;
-        if (scale.x != wantScale.x || scale.y != wantScale.y || scale.z != wantScale.z) t.localScale = wantScale;
-
-        PlaceTreeIfChanged(rt, rt.drivenSize, s);
+        scaledFor = key;
+        scaled = s;
+        hasScaled = true;
+        return s;
     }
+
+    private readonly record struct ScaleKey(int Width, int Height, float UiScale, CanvasScaleMode Mode, Vector2 Reference,
+        float Match, float Constant, Vector2 Smallest);
 
     /// <summary>Lays out the tree unless no rectangle, no parent link, the size and the scale have
     /// changed since the last pass (most frames change none of them).</summary>

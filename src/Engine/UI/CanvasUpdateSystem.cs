@@ -7,6 +7,9 @@ public sealed class CanvasUpdateSystem : EngineSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> roots = new();
+    // Which canvases are roots changes only with the hierarchy or the set of canvases: found again then.
+    private bool rootsStale = true;
+    private int rootsHierarchyVersion = -1;
 
     /// <summary>After input, before pointer routing.</summary>
     public override int Order => -150;
@@ -38,12 +41,14 @@ public sealed class CanvasUpdateSystem : EngineSystem
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        rootsStale = true;
     }
 
     internal void Unregister(Canvas canvas)
     {
         canvases.Remove(canvas);
         roots.Remove(canvas);
+        rootsStale = true;
     }
 
     public override void FrameStart() => Refresh();
@@ -52,12 +57,7 @@ public sealed class CanvasUpdateSystem : EngineSystem
     /// <summary>Finds the root canvases, sorts them and lays each one out for the current screen size.</summary>
     public void Refresh()
     {
-        roots.Clear();
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            Canvas c = canvases[i];
-            if (!c.isDestroyed && c.isRootCanvas) roots.Add(c);
-        }
+        if (rootsStale || rootsHierarchyVersion != Transform.hierarchyVersion) FindRoots();
         // Insertion sort: stable, and the list is nearly always sorted already.
         for (int i = 1; i < roots.Count; i++)
         {
@@ -71,6 +71,18 @@ public sealed class CanvasUpdateSystem : EngineSystem
             roots[j + 1] = c;
         }
         for (int i = 0; i < roots.Count; i++) roots[i].LayOutAsRoot(Screen.width, Screen.height, scale);
+    }
+
+    private void FindRoots()
+    {
+        roots.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (!c.isDestroyed && c.isRootCanvas) roots.Add(c);
+        }
+        rootsStale = false;
+        rootsHierarchyVersion = Transform.hierarchyVersion;
     }
 
     private static bool Before(Canvas a, Canvas b)

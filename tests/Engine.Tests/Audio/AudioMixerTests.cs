@@ -91,4 +91,51 @@ public sealed class AudioMixerTests
         float sineStep = 2f * MathF.PI * 200f / AudioMixer.SampleRate * AudioMixer.Headroom;
         Assert.True(biggestStep <= sineStep * 1.05f, $"step {biggestStep} > {sineStep}");
     }
+
+    /// <summary>The same tone as two identical channels: the mixer's general path reads it, and its
+    /// frames (the mean of equal channels) are the mono clip's to the bit.</summary>
+    private static AudioClip AsStereo(AudioClip mono)
+    {
+        var data = new float[mono.samples];
+        mono.GetData(data, 0);
+        var both = new float[2 * data.Length];
+        for (int i = 0; i < data.Length; i++) both[2 * i] = both[2 * i + 1] = data[i];
+        AudioClip clip = AudioClip.Create("stereo", data.Length, 2, mono.frequency);
+        clip.SetData(both, 0);
+        return clip;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, true)]     // long loop, plain pitch
+    [InlineData(0.01f, 3.7f, true)]  // short loop passed several times a frame, steps over a frame
+    [InlineData(0.05f, 0.6f, false)] // a one-shot that ends inside a frame
+    [InlineData(0.003f, 2.3f, false)]
+    [InlineData(0.00005f, 1f, true)] // a one-frame clip
+    public void Mono_clips_mix_as_their_two_channel_twins_do(float seconds, float pitch, bool loop)
+    {
+        float[] Mix(AudioClip clip)
+        {
+            var mixer = new AudioMixer();
+            var capture = new Capture();
+            mixer.AddSink(capture);
+            int id = mixer.Play(clip, 0.6f, pitch, loop);
+            // A second voice, so a voice ending frees its slot while another sounds.
+            mixer.Play(clip, 0.3f, pitch * 0.7f, loop: true);
+            for (int i = 0; i < 30; i++)
+            {
+                if (i % 4 == 1) mixer.SetVolume(id, 0.2f + 0.05f * i);
+                if (i == 12) mixer.SetPitch(id, pitch * 1.5f);
+                mixer.Advance(1f / 60f, paused: false, master: 1f);
+            }
+            Assert.Equal(loop ? 2 : 1, mixer.activeVoices);
+            return capture.Samples.ToArray();
+        }
+        // Starts away from zero, so the frame after a loop's end and the silence after a one-shot differ.
+        int frames = Math.Max(1, (int)(seconds * 22050));
+        var data = new float[frames];
+        for (int i = 0; i < frames; i++) data[i] = 0.5f + 0.4f * MathF.Cos(2f * MathF.PI * 330f * i / 22050f);
+        AudioClip mono = AudioClip.Create("tone", frames, 1, 22050);
+        mono.SetData(data, 0);
+        Assert.Equal(Mix(AsStereo(mono)), Mix(mono));
+    }
 }
