@@ -14,6 +14,7 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions options)
     {
+        CodeWarmup.Wait();
         using var session = new GameSession(options.ToSessionOptions());
         using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
         var audioMeter = new AudioLevelMeter();

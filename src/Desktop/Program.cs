@@ -25,6 +25,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        // Compiles the game's code while the host sets up; the first session waits for it.
+        CodeWarmup.Start();
         try
         {
             OptionPlaces.Check(options);

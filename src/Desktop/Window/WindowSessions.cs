@@ -21,6 +21,7 @@ public sealed class WindowSessions : IDisposable
     public WindowSessions(HostOptions options)
     {
         this.options = options;
+        CodeWarmup.Wait();
         Current = new GameSession(options.ToSessionOptions());
         contentDirectory = Current.Content.RootDirectory;
         if (Current.ReplayInput is ReplayInputBackend replay)

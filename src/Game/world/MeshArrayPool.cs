@@ -10,9 +10,6 @@ namespace Crankset.Game;
 /// sizes. Main thread only.</summary>
 internal static class MeshArrayPool
 {
-    // Most arrays kept of one length and kind: a few pieces of one kind are alive at a time.
-    private const int KeptPerLength = 6;
-
     private static readonly Shelf<Vector3> positions = new();
     private static readonly Shelf<Vector3> normals = new();
     private static readonly Shelf<Color> colors = new();
@@ -61,10 +58,12 @@ internal static class MeshArrayPool
             if (array.Length == 0) return;
             if (!byLength.TryGetValue(array.Length, out Stack<T[]>? kept))
             {
-                kept = new Stack<T[]>(KeptPerLength);
+                kept = new Stack<T[]>();
                 byLength[array.Length] = kept;
             }
-            if (kept.Count < KeptPerLength) kept.Push(array);
+            // Every array given back is kept: no more exist than the most pieces alive at once ever
+            // needed, and one dropped would be made again, on the large-object heap, by a later piece.
+            kept.Push(array);
         }
 
         public void Clear() => byLength.Clear();

@@ -78,6 +78,7 @@ public sealed class TrackSceneryTests
         using var rider = new TrackRider();
         GameObject piece = EngineObject.Instantiate(rider.Scene.Session.Content.Templates.Get(name), new Vector3(0f, 0f, 5000f), Quaternion.identity);
         rider.Scene.Session.Tick(1f / 60f);
+        rider.Scene.Session.Tick(1f / 60f);
 
         Transform scenery = piece.transform.Find("Scenery")!;
         Assert.NotNull(scenery);
@@ -96,5 +97,35 @@ public sealed class TrackSceneryTests
                     Assert.True(v.y <= y + 1e-3f, $"{name}: {v} rises beside the riding line");
             }
         }
+    }
+
+    /// <summary>Makes a piece from inside a frame, as the track does when the bicycle passes a marker.</summary>
+    private sealed class PieceMaker : MonoBehaviour
+    {
+        public GameObject? template;
+        public GameObject? made;
+
+        protected override void Update()
+        {
+            if (made is null && template is not null) made = Instantiate(template, new Vector3(0f, 0f, 5000f), Quaternion.identity);
+        }
+    }
+
+    [Fact]
+    public void A_piece_made_during_a_ride_builds_its_near_and_far_scenery_on_the_two_frames_after()
+    {
+        using var rider = new TrackRider();
+        var maker = new GameObject("Maker").AddComponent<PieceMaker>();
+        maker.template = rider.Scene.Session.Content.Templates.Get("Track_Hurdles");
+        string?[] seen = new string?[3];
+        for (int frame = 0; frame < 3; frame++)
+        {
+            rider.Scene.Session.Tick(1f / 60f);
+            Transform? scenery = maker.made!.transform.Find("Scenery");
+            seen[frame] = scenery is null ? null : string.Join(",", scenery.GetComponentsInChildren<MeshFilter>().Select(f => f.name.Split(' ')[0]).Distinct());
+        }
+        // The copy, its surfaces and colliders take the frame it is made in; each layer then takes a frame of its own.
+        Assert.Equal(new string?[] { null, "Near", "Near,Far" }, seen);
+        Assert.NotNull(maker.made!.GetComponentInChildren<EdgeCollider>());
     }
 }

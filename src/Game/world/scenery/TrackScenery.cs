@@ -46,22 +46,36 @@ public sealed class TrackScenery : MonoBehaviour
     public int Seed { get; private set; }
 
     private GameObject? sceneryRoot;
-    private bool farPending;
+    private bool nearPending, farPending;
+    // The frame the piece was made in, then the frame its near layer was built in.
+    private int lastBuildFrame;
 
-    // The far layer waits for the next frame: a piece appears while the player rides, and building
-    // both layers at once would make that one frame long.
+    protected override void Awake() => lastBuildFrame = Time.frameCount;
+
+    // A piece appears while the player rides, far ahead: its copy and colliders take the frame it is
+    // made in, so the near layer waits for a later frame and the far layer for one after that, and no
+    // frame does two of them. The seed is drawn at the start, so the stream is read in the same order.
     protected override void Start()
     {
         if (built) return;
         built = true;
         if (LevelScenery.TryThemeAt(transform.position.z, out SceneryTheme levelTheme)) theme = levelTheme;
-        BuildNear(givenSeed ?? Engine.Random.Range(0, int.MaxValue));
-        farPending = backdrop && sceneryRoot is not null;
-        if (!farPending) enabled = false;
+        Seed = givenSeed ?? Engine.Random.Range(0, int.MaxValue);
+        nearPending = true;
     }
 
     protected override void Update()
     {
+        if (Time.frameCount <= lastBuildFrame) return;
+        lastBuildFrame = Time.frameCount;
+        if (nearPending)
+        {
+            nearPending = false;
+            BuildNear(Seed);
+            farPending = backdrop && sceneryRoot is not null;
+            if (!farPending) enabled = false;
+            return;
+        }
         if (!farPending) return;
         farPending = false;
         BuildFar();

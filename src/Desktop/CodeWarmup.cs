@@ -1,0 +1,121 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Crankset.Desktop;
+
+/// <summary>Compiles the game's code before the game starts, so that no ride frame waits for the
+/// just-in-time compiler: the first landing, the first coin, the first track piece of each kind would
+/// otherwise each compile a few dozen methods (5-10 ms) on the frame they happen in. Every method
+/// with a body of the engine, the game, the packages, the physics library and this host is prepared, and so are
+/// the methods of the generic collections their fields are made of (a list of trigger events, a map of
+/// contacts), which are compiled for each element type. Runs on worker threads while the host sets up;
+/// <see cref="Wait"/> is called before the first game session exists, so nothing of the game runs
+/// while it compiles (its threads must not slow the game's own workers, whose answers land on frames).
+/// Compiling changes no result: it is the same code, compiled earlier.</summary>
+internal static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
+
+    // Once a process: what is compiled stays compiled.
+    private static readonly Lazy<Task> compiling = new(() => Task.Run(CompileAll));
+
+    /// <summary>Starts the compiling on worker threads (once a process).</summary>
+    public static void Start() => _ = compiling.Value;
+
+    /// <summary>Waits until <see cref="Start"/>'s compiling is done; returns at once if it was never started.</summary>
+    public static void Wait()
+    {
+        if (compiling.IsValueCreated) compiling.Value.Wait();
+    }
+
+    private static void CompileAll()
+    {
+        Assembly[] assemblies =
+        [
+            typeof(Engine.GameObject).Assembly, typeof(Game.UIManager).Assembly,
+            typeof(Packages.Hosting.GameSession).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
+            typeof(CodeWarmup).Assembly,
+        ];
+        var types = new List<Type>();
+        var generics = new HashSet<Type>();
+        foreach (Assembly assembly in assemblies)
+        {
+            foreach (Type type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters) continue;
+                types.Add(type);
+                foreach (FieldInfo field in type.GetFields(Declared)) AddClosedGenerics(field.FieldType, generics);
+            }
+        }
+        types.AddRange(generics);
+        Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, Prepare);
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(static t => t is not null).ToArray()!;
+        }
+    }
+
+    /// <summary>Adds <paramref name="type"/> if it is a closed generic type (and the generic types it is
+    /// made of, and its nested enumerators and helpers, closed over the same arguments).</summary>
+    internal static void AddClosedGenerics(Type type, HashSet<Type> into)
+    {
+        if (type.IsArray || type.IsByRef || type.IsPointer)
+        {
+            if (type.GetElementType() is Type element) AddClosedGenerics(element, into);
+            return;
+        }
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !into.Add(type)) return;
+        Type[] arguments = type.GetGenericArguments();
+        foreach (Type argument in arguments) AddClosedGenerics(argument, into);
+        foreach (Type nested in type.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length) continue;
+            try
+            {
+                into.Add(nested.MakeGenericType(arguments));
+            }
+            catch (ArgumentException)
+            {
+                // A nested type whose constraints these arguments do not meet.
+            }
+        }
+    }
+
+    private static void Prepare(Type type)
+    {
+        MethodBase[] methods;
+        try
+        {
+            methods = [.. type.GetMethods(Declared), .. type.GetConstructors(Declared & ~BindingFlags.Static)];
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException)
+        {
+            return;
+        }
+        foreach (MethodBase method in methods)
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or TypeLoadException
+                or BadImageFormatException or FileNotFoundException or NotSupportedException)
+            {
+                // Some methods cannot be prepared ahead (interop stubs, unusual signatures): they compile
+                // on their first call as before.
+            }
+        }
+    }
+}
