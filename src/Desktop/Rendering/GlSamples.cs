@@ -40,6 +40,21 @@ internal static unsafe class GlSamples
 
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "software rasterizer", "swiftshader", "gdi generic", "basic render driver"];
 
+    private static IntPtr flushFn = IntPtr.Zero;
+    private static bool flushLooked;
+
+    /// <summary>glFlush: hands what was drawn so far to the driver, so a software rasterizer starts
+    /// filling it on its own threads while this one goes on drawing. No-op when it cannot be found.</summary>
+    public static void Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            flushFn = Export("glFlush") ?? IntPtr.Zero;
+        }
+        if (flushFn != IntPtr.Zero) ((delegate* unmanaged<void>)flushFn)();
+    }
+
     private static IntPtr? Export(string function)
     {
         foreach (string name in LibraryNames())

@@ -24,6 +24,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public sealed class Part
     {
         public Mesh Gpu;
+        public bool SeeThroughColors;
         public Vector3 Center;
         public Vector3 Extents;
     }
@@ -40,6 +41,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Vector3 Center { get; internal set; }
 
         public Vector3 Extents { get; internal set; }
+
+        /// <summary>Whether some vertex colour's alpha is below 1 (such a mesh blends even when its
+        /// material is opaque).</summary>
+        public bool SeeThroughColors { get; internal set; }
 
         /// <summary>False for a mesh without triangles (nothing to draw).</summary>
         public bool Drawable { get; internal set; }
@@ -65,6 +70,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             (Vector3 center, Vector3 extents) = LocalBounds(mesh.vertices);
             entry.Center = center;
             entry.Extents = extents;
+            entry.SeeThroughColors = HasSeeThroughColors(mesh.colors);
         }
         entry.LastUsed = frame;
         return entry;
@@ -81,7 +87,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
             {
                 chunker.Collect(mesh, c);
                 if (chunker.IndexCount == 0) continue;
-                entry.parts.Add(Upload(mesh, chunker.SourceVertices, chunker.Indices));
+                Part part = Upload(mesh, chunker.SourceVertices, chunker.Indices);
+                part.SeeThroughColors = entry.SeeThroughColors;
+                entry.parts.Add(part);
             }
         }
         return entry.parts;
@@ -105,6 +113,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         foreach (Part p in entry.parts) Raylib.UnloadMesh(p.Gpu);
         entry.parts.Clear();
         entry.Uploaded = false;
+    }
+
+    internal static bool HasSeeThroughColors(Engine.Color[]? colors)
+    {
+        if (colors is null) return false;
+        foreach (Engine.Color c in colors)
+            if (ToByte(c.a) < 255) return true;
+        return false;
     }
 
     internal static (Vector3 center, Vector3 extents) LocalBounds(ReadOnlySpan<Engine.Vector3> v)

@@ -21,6 +21,7 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private Mesh gpu;
     private int vertices, indices;
+    private bool seeThroughColors;
 
     public MeshBatch()
     {
@@ -43,10 +44,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     public bool Fits(EngineMesh mesh) => vertices + mesh.vertexCount <= VertexCapacity && indices + mesh.triangles.Length <= IndexCapacity;
 
     /// <summary>Appends <paramref name="mesh"/> moved by the row-vector <paramref name="model"/>
-    /// (local to OpenGL world) and tinted by <paramref name="tint"/> (RGBA 0..1). The caller
+    /// (local to OpenGL world) and tinted by <paramref name="tint"/> (RGBA 0..1);
+    /// <paramref name="seeThroughColors"/> when some vertex colour's alpha is below 1. The caller
     /// checks <see cref="Fits"/> first.</summary>
-    public void Add(EngineMesh mesh, in Matrix4x4 model, Vector4 tint)
+    public void Add(EngineMesh mesh, in Matrix4x4 model, Vector4 tint, bool seeThroughColors = false)
     {
+        this.seeThroughColors |= seeThroughColors || tint.W < 1f;
         Matrix4x4.Invert(model, out Matrix4x4 inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         Append(mesh, model, normalMatrix, tint,
@@ -89,12 +92,15 @@ internal sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>Draws what was appended with <paramref name="material"/> (its colour should be white)
-    /// and empties the batch; returns the vertices drawn (0: nothing was waiting, no draw call).</summary>
-    public int Flush(RlMaterial material)
+    /// and empties the batch; returns the vertices drawn (0: nothing was waiting, no draw call).
+    /// With <paramref name="blendOff"/> the caller has switched blending off; it is switched on for
+    /// this draw when a see-through vertex colour went in.</summary>
+    public int Flush(RlMaterial material, bool blendOff = false)
     {
         if (indices == 0)
         {
             vertices = 0;
+            seeThroughColors = false;
             return 0;
         }
         Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexVertices, gpu.Vertices, vertices * 3 * sizeof(float), 0);
@@ -104,10 +110,14 @@ internal sealed unsafe class MeshBatch : IDisposable
         Mesh draw = gpu;
         draw.TriangleCount = indices / 3;
         draw.VertexCount = vertices;
+        bool blend = blendOff && seeThroughColors;
+        if (blend) Rlgl.EnableColorBlend();
         Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        if (blend) Rlgl.DisableColorBlend();
         int drawn = vertices;
         vertices = 0;
         indices = 0;
+        seeThroughColors = false;
         return drawn;
     }
 

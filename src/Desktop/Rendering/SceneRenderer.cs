@@ -17,7 +17,8 @@ namespace Crankset.Desktop.Rendering;
 /// (see <see cref="MeshBatch"/>), large opaque ones near to far, see-through ones after, far to near;
 /// then sprites and particles, lit by the first directional light and fogged per
 /// <see cref="RenderSettings"/>; the main camera's sky is a gradient derived from its background
-/// colour (see <see cref="SkyPalette"/>). Below quality scale 1, or when a level asks for
+/// colour (see <see cref="SkyPalette"/>), filled in behind the opaque meshes (see <see cref="SkyBackdrop"/>).
+/// Opaque draws run with blending off. Below quality scale 1, or when a level asks for
 /// antialiasing the window was not granted, the pass draws into an off-screen target (smaller, or
 /// twice the size to supersample) and scales it onto the window; without multisampling a pass at
 /// the window's size or below goes through the <see cref="EdgeFilter"/>. Allocates nothing per frame once warm.
@@ -31,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly BillboardBatch billboards = new();
     private readonly EdgeFilter edges = new();
+    private readonly SkyBackdrop sky = new();
+    private Vector3 skyLevel;
+    private int skyHeight;
     private readonly bool windowHasMultisampling;
     private readonly bool softwareRasterizer;
     private RlMaterial material;
@@ -181,42 +185,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private static void Clear(Camera camera, int x, int y, int w, int h, bool partial)
+    private void Clear(Camera camera, int x, int y, int w, int h, bool partial)
     {
+        skyHeight = 0;
         if (camera.clearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) return;
-        RlColor sky = ToRl(camera.backgroundColor, opaque: true);
+        RlColor background = ToRl(camera.backgroundColor, opaque: true);
         if (!partial && camera.gameObject.tag == MainCameraTag)
         {
-            DrawSky(Rgb(camera.backgroundColor), w, h);
+            // The gradient above the horizon is drawn once the opaque meshes are in (see SkyBackdrop).
+            skyLevel = Rgb(camera.backgroundColor);
+            skyHeight = h;
+            Raylib.ClearBackground(SkyBackdrop.ClearColor(skyLevel));
             return;
         }
         if (!partial)
         {
-            Raylib.ClearBackground(sky);
+            Raylib.ClearBackground(background);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Rlgl.ClearColor(sky.R, sky.G, sky.B, 255);
+        Rlgl.ClearColor(background.R, background.G, background.B, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
     }
 
     private const string MainCameraTag = "MainCamera";
-
-    // The main camera's sky: a gradient from a deeper zenith to a pale horizon, derived from the
-    // level's background colour; below the horizon (hidden by the ground) it stays the horizon colour.
-    private static void DrawSky(Vector3 level, int w, int h)
-    {
-        RlColor zenith = ToRl(SkyPalette.Zenith(level)), middle = ToRl(SkyPalette.Middle(level)), horizon = ToRl(SkyPalette.Horizon(level));
-        Raylib.ClearBackground(horizon);
-        int mid = (int)(h * SkyPalette.HorizonAt * 0.5f), low = (int)(h * SkyPalette.HorizonAt);
-        Raylib.DrawRectangleGradientV(0, 0, w, mid, zenith, middle);
-        Raylib.DrawRectangleGradientV(0, mid, w, low - mid, middle, horizon);
-    }
-
-    private static RlColor ToRl(Vector3 c) => new(GpuMeshes.ToByte(c.X), GpuMeshes.ToByte(c.Y), GpuMeshes.ToByte(c.Z), (byte)255);
 
     private void SetLighting(Vector3 eyeGl)
     {
@@ -254,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 MeshBatch batch = m.unlit ? unlitBatch : litBatch;
                 if (!batch.Fits(mesh)) FlushBatch(batch, m.unlit);
-                batch.Add(mesh, model, new System.Numerics.Vector4(m.color.r, m.color.g, m.color.b, 1f));
+                batch.Add(mesh, model, new System.Numerics.Vector4(m.color.r, m.color.g, m.color.b, 1f), entry.SeeThroughColors);
                 continue;
             }
             foreach (GpuMeshes.Part part in meshes.Parts(mesh, entry))
@@ -266,10 +261,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // The batches hold the bicycle and the rider, nearest the camera: drawn first, then the large
         // meshes near to far, so the depth test rejects hidden pixels before they are shaded.
+        // Opaque draws blend nothing (their alpha is 1), so blending is off for them: a software
+        // rasterizer then skips reading back every pixel it fills.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         FlushBatch(litBatch, false);
         FlushBatch(unlitBatch, true);
         solids.Sort(NearFirst);
-        foreach (Solid s in solids) DrawPart(s.Part.Gpu, s.Model, s.Renderer.material);
+        foreach (Solid s in solids) DrawPart(s.Part, s.Model, s.Renderer.material, blendOff: true);
+        Rlgl.EnableColorBlend();
+        if (skyHeight > 0) sky.Draw(skyLevel, skyHeight);
+        // A software rasterizer's threads start filling the opaque scene while this thread goes on
+        // with the see-through meshes, the sprites and the UI.
+        if (softwareRasterizer) GlSamples.Flush();
         if (seeThrough.Count == 0) return;
         seeThrough.Sort(FarFirst);
         Rlgl.DisableDepthMask();
@@ -282,7 +286,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (batch.PendingVertices == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         shader.SetUnlit(unlit);
-        int drawn = batch.Flush(material);
+        int drawn = batch.Flush(material, blendOff: true);
         DrawCalls++;
         Vertices += drawn;
     }
@@ -293,16 +297,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mesh is null) return;
         GpuMeshes.Entry entry = meshes.Get(mesh);
         Matrix4x4 model = renderer.transform.localToWorldMatrix * GlSpace.Mirror;
-        foreach (GpuMeshes.Part part in meshes.Parts(mesh, entry)) DrawPart(part.Gpu, model, renderer.material);
+        foreach (GpuMeshes.Part part in meshes.Parts(mesh, entry)) DrawPart(part, model, renderer.material, blendOff: false);
     }
 
-    private void DrawPart(Raylib_cs.Mesh gpu, in Matrix4x4 rowModel, Engine.Material m)
+    /// <summary>With <paramref name="blendOff"/> (blending disabled by the caller) a part whose vertex
+    /// colours are see-through still blends.</summary>
+    private void DrawPart(GpuMeshes.Part part, in Matrix4x4 rowModel, Engine.Material m, bool blendOff)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color, opaque: false);
         shader.SetUnlit(m.unlit);
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(rowModel));
+        bool blend = blendOff && part.SeeThroughColors;
+        if (blend) Rlgl.EnableColorBlend();
+        Raylib.DrawMesh(part.Gpu, material, Matrix4x4.Transpose(rowModel));
+        if (blend) Rlgl.DisableColorBlend();
         DrawCalls++;
-        Vertices += gpu.VertexCount;
+        Vertices += part.Gpu.VertexCount;
     }
 
     internal static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
@@ -317,6 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litBatch.Dispose();
         unlitBatch.Dispose();
         edges.Dispose();
+        sky.Dispose();
         // The material's maps are raylib's; its shader is ours and goes with the shader.
         Raylib.MemFree(material.Maps);
         shader.Dispose();
