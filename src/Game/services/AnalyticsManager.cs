@@ -149,21 +149,31 @@ public sealed class AnalyticsManager : MonoBehaviour
         catch (Exception e) { if (Debug.isDebugBuild) Debug.Log("analytics failure: " + e.Message); }
     }
 
-    // One attempt at a time: a burst of early events must not pile up start-up routines.
+    // One attempt at a time: a burst of early events must not pile up start-up routines. The
+    // attempts are one routine waiting on a restartable deadline: offline, a new attempt comes every
+    // few seconds, and a routine for each would allocate every time.
     private void StartAttempt()
     {
         if (attemptPending || isDebuggable || !gameObject.activeInHierarchy) return;
         attemptPending = true;
-        StartCoroutine(DelayedInitialization());
+        attemptTimer.Restart(initializationDelay);
+        if (attempts is null || attempts.IsFinished) attempts = StartCoroutine(DelayedInitialization());
     }
+
+    private readonly RestartableWait attemptTimer = new();
+    private Coroutine? attempts;
 
     private IEnumerator DelayedInitialization()
     {
-        yield return new WaitForSeconds(initializationDelay);
-        attemptPending = false;
-        InitializeAnalytics();
-        // Still offline with events waiting: try again later, or they would wait for the next event.
-        if (!isDebuggable && !attemptPending && waiting.Count > 0) StartAttempt();
+        while (true)
+        {
+            yield return attemptTimer;
+            attemptTimer.Cancel();
+            attemptPending = false;
+            InitializeAnalytics();
+            // Still offline with events waiting: try again later, or they would wait for the next event.
+            if (!isDebuggable && !attemptPending && waiting.Count > 0) StartAttempt();
+        }
     }
 
     /// <summary>Starts the dependency check if the ad manager has found the device online.</summary>
