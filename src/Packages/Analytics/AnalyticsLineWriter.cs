@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text;
 using Crankset.Engine;
 
 namespace Crankset.Packages.Analytics;
@@ -7,10 +6,18 @@ namespace Crankset.Packages.Analytics;
 /// <summary>Appends lines to a file on its own background thread, so that the frame never waits on
 /// the disk. When the file would grow past <see cref="RotateAtBytes"/> it becomes the one old file
 /// (replacing an older one) and a new file is started. A write error is logged once and the line is
-/// dropped: analytics never stops the game.</summary>
+/// dropped: analytics never stops the game. A line is handed over as bytes copied into a buffer that
+/// the writer gives back once they are written, so a steady trickle of lines allocates nothing.</summary>
 internal sealed class AnalyticsLineWriter : IDisposable
 {
-    private readonly BlockingCollection<object> queue = new();
+    /// <summary>A queued line (its bytes and line break at the start of <see cref="Buffer"/>), or a
+    /// flush request to answer.</summary>
+    private readonly record struct Item(byte[]? Buffer, int Length, ManualResetEventSlim? Flushed);
+
+    private const int SmallestBuffer = 256;
+
+    private readonly BlockingCollection<Item> queue = new(new ConcurrentQueue<Item>());
+    private readonly ConcurrentQueue<byte[]> spareBuffers = new();
     private readonly Thread thread;
     private readonly string file;
     private readonly string oldFile;
@@ -28,10 +35,23 @@ internal sealed class AnalyticsLineWriter : IDisposable
 
     public long RotateAtBytes { get; }
 
-    /// <summary>Queues one line (without its line break). Safe from any thread.</summary>
-    public void Enqueue(string line)
+    /// <summary>Queues one line (UTF-8, without its line break); the bytes are copied, so the caller
+    /// may reuse its span at once. Safe from any thread.</summary>
+    public void Enqueue(ReadOnlySpan<byte> line)
     {
-        if (!queue.IsAddingCompleted) queue.Add(line);
+        if (queue.IsAddingCompleted) return;
+        byte[] buffer = Rent(line.Length + 1);
+        line.CopyTo(buffer);
+        buffer[line.Length] = (byte)'\n';
+        queue.Add(new Item(buffer, line.Length + 1, null));
+    }
+
+    /// <summary>A buffer of at least <paramref name="length"/> bytes: a spare one the writer gave back,
+    /// or a new one (a spare that is too small is let go, so the spares grow to the longest lines).</summary>
+    private byte[] Rent(int length)
+    {
+        if (spareBuffers.TryDequeue(out byte[]? spare) && spare.Length >= length) return spare;
+        return new byte[Math.Max(SmallestBuffer, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length))];
     }
 
     /// <summary>Blocks until every line queued before the call is on disk.</summary>
@@ -39,7 +59,7 @@ internal sealed class AnalyticsLineWriter : IDisposable
     {
         if (queue.IsAddingCompleted) return;
         using var done = new ManualResetEventSlim();
-        queue.Add(done);
+        queue.Add(new Item(null, 0, done));
         done.Wait();
     }
 
@@ -53,15 +73,16 @@ internal sealed class AnalyticsLineWriter : IDisposable
 
     private void Run()
     {
-        foreach (object item in queue.GetConsumingEnumerable())
+        foreach (Item item in queue.GetConsumingEnumerable())
         {
-            if (item is ManualResetEventSlim flushed)
+            if (item.Flushed is ManualResetEventSlim flushed)
             {
                 stream?.Flush();
                 flushed.Set();
                 continue;
             }
-            Write((string)item);
+            Write(item.Buffer.AsSpan(0, item.Length));
+            spareBuffers.Enqueue(item.Buffer!);
         }
         stream?.Dispose();
         stream = null;
@@ -75,9 +96,8 @@ internal sealed class AnalyticsLineWriter : IDisposable
         return new FileStream(path, options);
     }
 
-    private void Write(string line)
+    private void Write(ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
         try
         {
             stream ??= OpenForAppend(file);

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Crankset.Engine;
 using Crankset.Game;
@@ -110,13 +109,13 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         writer?.Enqueue(Line(clock.UtcNow, name, parameters));
     }
 
-    // The line is written into one buffer kept for the session (events come every few seconds
-    // offline; each used to build a stream, a writer and their arrays).
+    // The line is written into one buffer kept for the session and copied into one of the writer's
+    // own buffers (events come every few seconds offline; nothing is allocated for them).
     private readonly ArrayBufferWriter<byte> lineBuffer = new(256);
     private Utf8JsonWriter? lineJson;
 
-    /// <summary>One event as its JSON line (no line break).</summary>
-    private string Line(DateTimeOffset time, string name, AnalyticsParameter[] parameters)
+    /// <summary>One event as its JSON line (no line break), valid until the next line is made.</summary>
+    private ReadOnlySpan<byte> Line(DateTimeOffset time, string name, AnalyticsParameter[] parameters)
     {
         lineBuffer.ResetWrittenCount();
         Utf8JsonWriter json = lineJson ??= new Utf8JsonWriter(lineBuffer);
@@ -141,7 +140,7 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         json.WriteEndObject();
         json.WriteEndObject();
         json.Flush();
-        return Encoding.UTF8.GetString(lineBuffer.WrittenSpan);
+        return lineBuffer.WrittenSpan;
     }
 
     /// <summary>Blocks until every event logged so far is on disk.</summary>

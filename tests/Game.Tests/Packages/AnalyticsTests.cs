@@ -86,6 +86,31 @@ public sealed class AnalyticsTests
             kept.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
     }
 
+    [Fact]
+    public void Lines_of_every_length_reach_the_file_whole_and_in_order_while_buffers_are_reused()
+    {
+        using var data = new TempDirectory();
+        (EngineRuntime runtime, LocalReachability reachability) = Online(true);
+        using var analytics = new LocalAnalytics(runtime, reachability, data.Path, Clock);
+        // Short lines after long ones (no stale bytes), long after short (nothing cut), and the
+        // lengths around a buffer's size, with a flush between rounds so buffers come back.
+        int shortest = LocalAnalyticsLine("").Length;
+        int[] nameLengths = [1, 1500, 2, 255 - shortest, 256 - shortest, 257 - shortest, 40, 3000, 5];
+        var expected = new List<string>();
+        for (int round = 0; round < 6; round++)
+        {
+            foreach (int length in nameLengths)
+            {
+                string name = new string((char)('a' + round), length);
+                analytics.LogEvent(name);
+                expected.Add(LocalAnalyticsLine(name));
+            }
+            if (round % 2 == 0) analytics.Flush();
+        }
+        analytics.Flush();
+        Assert.Equal(expected, File.ReadAllLines(data.File(LocalAnalytics.FileName)));
+    }
+
     private static string LocalAnalyticsLine(string name)
         => "{\"time\":\"2024-05-06T07:08:09.250Z\",\"name\":\"" + name + "\",\"params\":{}}";
 
