@@ -20,6 +20,8 @@ public sealed partial class bicycle_code
         Tint(rearWheelRenderer, WheelBlack);
         body.interpolation = RigidbodyInterpolation.Interpolate;
         LegsPower = UpgradePrefs.LegsPower();
+        // A new metre is shown every few steps of a ride: its texts are built now, not mid-ride.
+        NumberLabels.PrepareSuffixed("m", NumberLabels.Cached - 1);
 
         if (meshRearWheel is not null)
         {

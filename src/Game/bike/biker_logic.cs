@@ -114,7 +114,13 @@ public sealed partial class biker_logic : MonoBehaviour
         myAnimator = GetComponent<Animator>();
         bikeStatusCrashed = bikeRideOn?.GetComponent<bicycle_code>();
         myAnimator?.SetLayerWeight(ReverseLayer, 0f);
+        // The energy and speed read-outs change every few steps: their texts are built now, not mid-ride.
+        NumberLabels.PrepareSuffixed("%", 100);
+        NumberLabels.PrepareSuffixed(" KM/H", ShownSpeedsPrepared);
     }
+
+    /// <summary>Speed read-outs built at the start, km/h (faster ones are built when first shown).</summary>
+    private const int ShownSpeedsPrepared = 400;
 
     private const int ReverseLayer = 2, StandingLayer = 3;
 
