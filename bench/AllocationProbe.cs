@@ -5,48 +5,81 @@ using Crankset.Packages.Hosting;
 
 namespace Crankset.Benchmarks;
 
-/// <summary>A quick allocation count, outside BenchmarkDotNet: each state of the game is warmed up, then
-/// its frames are counted one by one with <see cref="GC.GetAllocatedBytesForCurrentThread"/> (the game
-/// runs on this one thread). Frames that build or remove a track piece, the frame after them (the
-/// piece's first <c>Start</c>) and the probe's own put-backs are counted apart: they are allowed to
-/// allocate, every other frame is not. Run with
-/// <c>dotnet run -c Release --project bench -- --alloc [frames [state]]</c>; it prints bytes per frame
-/// for each state and exits 1 when a plain frame of one of them allocated.</summary>
+/// <summary>A quick allocation count, outside BenchmarkDotNet: each state of the game (riding,
+/// crashed, results, the menus, each settings page, the replays screen) is warmed up, then its frames
+/// are counted one by one with <see cref="GC.GetAllocatedBytesForCurrentThread"/> (the game runs on
+/// this one thread). Frames that build or remove a track piece, the frame after them (the piece's
+/// first <c>Start</c>) and the probe's own put-backs are counted apart: they are allowed to allocate,
+/// every other frame is not. Run with
+/// <c>dotnet run -c Release --project bench -- --alloc [frames [state]] [--trace]</c>; it prints bytes
+/// per frame for each state and exits 1 when a plain frame of one of them allocated. With
+/// <c>--trace</c> it lists the plain frames that allocated (frame number, bytes) with the types each
+/// allocated, from the runtime's allocation events (see <see cref="AllocationTypes"/>). The state
+/// "autopilot" (the built-in rider's endless ride) is counted only when named.</summary>
 internal static class AllocationProbe
 {
     private const float Dt = 1f / 60f;
+    private const int TracedFrames = 40;
 
-    public static int Run(int frames, string? only)
+    public static int Run(int frames, string? only, bool trace)
     {
+        using AllocationTypes? types = trace && AllocationTypes.Available ? new AllocationTypes() : null;
         int failures = 0;
         if (only is null or "pieces") failures += Pieces(Math.Max(1, frames / 300));
         foreach ((string name, Func<RidingSession, Func<bool>> setUp) in States)
         {
-            if (only is not null && name != only) continue;
-            using var riding = new RidingSession(startEndless: name is "riding" or "crashed" or "results");
+            // The built-in rider's endless ride is counted only when asked for by name: its runs end,
+            // restart and reload the scene, so it is a survey of a real ride's events, not a gate.
+            if (only is not null ? name != only : name == Survey) continue;
+            using var riding = new RidingSession(startEndless: name is "riding" or "crashed" or "results" or Survey, autopilot: name == Survey);
             Func<bool> frame = setUp(riding);
             for (int i = 0; i < 300; i++) frame();
             Console.Error.WriteLine($"{name}: warmed up, counting {frames} frames");
+            types?.Start();
             long plainBytes = 0, otherBytes = 0;
+            var allocating = new List<(int Frame, long Bytes, DateTime Start, DateTime End)>();
             int plain = 0, pieceBefore = TrackRunStats.piecesCreated, aliveBefore = TrackRunStats.piecesAlive;
             bool afterPiece = false;
             for (int i = 0; i < frames; i++)
             {
+                DateTime started = DateTime.UtcNow;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 bool ordinary = frame();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 bool pieceFrame = TrackRunStats.piecesCreated != pieceBefore || TrackRunStats.piecesAlive != aliveBefore;
                 pieceBefore = TrackRunStats.piecesCreated;
                 aliveBefore = TrackRunStats.piecesAlive;
-                if (ordinary && !pieceFrame && !afterPiece) { plainBytes += bytes; plain++; }
+                if (ordinary && !pieceFrame && !afterPiece)
+                {
+                    plainBytes += bytes;
+                    plain++;
+                    if (trace && bytes > 0) allocating.Add((i, bytes, started, DateTime.UtcNow));
+                }
                 else otherBytes += bytes;
                 afterPiece = pieceFrame;
             }
-            Console.WriteLine($"{name,-14} {(plain > 0 ? plainBytes / (double)plain : 0),10:F2} B/frame over {plain} plain frames;"
+            Console.WriteLine($"{name,-18} {(plain > 0 ? plainBytes / (double)plain : 0),10:F2} B/frame over {plain} plain frames;"
                 + $" {frames - plain} piece or put-back frames: {otherBytes} B");
+            if (trace) Report(name, allocating, types);
             if (plainBytes > 0) failures++;
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    // The plain frames that allocated, the first ones each with what it allocated, then the types
+    // over all of them.
+    private static void Report(string name, List<(int Frame, long Bytes, DateTime Start, DateTime End)> allocating, AllocationTypes? types)
+    {
+        types?.Stop();
+        Console.WriteLine($"  {name}: {allocating.Count} plain frames allocated");
+        foreach ((int frame, long bytes, DateTime start, DateTime end) in allocating.Take(TracedFrames))
+        {
+            Console.WriteLine($"  frame {frame}: {bytes} B");
+            if (types is not null) foreach (string line in types.Within([(start, end)])) Console.WriteLine("      " + line);
+        }
+        if (types is null || allocating.Count == 0) return;
+        Console.WriteLine($"  {name}: types over those frames");
+        foreach (string line in types.Within(allocating.Select(a => (a.Start, a.End)).ToList())) Console.WriteLine("      " + line);
     }
 
     /// <summary>Most a piece may allocate while it is built (its copy, surfaces, colliders and scenery,
@@ -118,7 +151,13 @@ internal static class AllocationProbe
         ("level list", r => Menu(r, ui => ui.CheckLevelsLock())),
         ("achievements", r => Menu(r, ui => ui.Achievements())),
         ("settings", r => Menu(r, ui => ui.Settings())),
+        ("settings controls", r => Menu(r, ui => { ui.Settings(); ui.ShowSettingsPage("controls"); })),
+        ("settings access", r => Menu(r, ui => { ui.Settings(); ui.ShowSettingsPage("accessibility"); })),
+        ("replays", r => Menu(r, _ => ReplaysScreen.instance!.Open())),
+        (Survey, r => Plain(() => r.Session.Tick(Dt))),
     ];
+
+    private const string Survey = "autopilot";
 
     // Rides the flat start with forward held, put back at the start every few seconds.
     private static Func<bool> Riding(RidingSession riding)

@@ -12,7 +12,7 @@ public class MenuFrameBenchmarks
     private const int FramesPerIteration = 120;
     private RidingSession menus = null!;
 
-    [Params("StartMenu", "Garage", "LevelList", "Achievements", "Settings")]
+    [Params("StartMenu", "Garage", "LevelList", "Achievements", "Settings", "SettingsControls", "SettingsAccessibility", "Replays")]
     public string Screen { get; set; } = "";
 
     [GlobalSetup]
@@ -27,6 +27,9 @@ public class MenuFrameBenchmarks
             case "LevelList": ui.CheckLevelsLock(); break;
             case "Achievements": ui.Achievements(); break;
             case "Settings": ui.Settings(); break;
+            case "SettingsControls": ui.Settings(); ui.ShowSettingsPage("controls"); break;
+            case "SettingsAccessibility": ui.Settings(); ui.ShowSettingsPage("accessibility"); break;
+            case "Replays": ReplaysScreen.instance!.Open(); break;
         }
         for (int i = 0; i < 300; i++) menus.Session.Tick(1f / 60f);
     }

@@ -13,7 +13,7 @@ internal sealed class RidingSession : IDisposable
 
     /// <param name="startEndless">Presses the endless button once the scene is up; otherwise the session
     /// stays on the start menu, with the idle demo off so a menu stays a menu.</param>
-    public RidingSession(bool startEndless = true)
+    public RidingSession(bool startEndless = true, bool autopilot = false)
     {
         PlayerPrefs.Open(dataDir);
         SavedPrefs.SetBool(PrefKeys.Privacy, true);
@@ -25,6 +25,7 @@ internal sealed class RidingSession : IDisposable
             StartEndless = startEndless,
             Offline = true,
             DemoAfterIdleSeconds = startEndless ? 30f : null,
+            Autopilot = autopilot,
         });
     }
 
@@ -47,10 +48,11 @@ internal sealed class RidingSession : IDisposable
         start = Bike.transform.position + Vector3.up * 0.2f;
     }
 
-    /// <summary>Puts the bicycle back at the start and rides 60 frames, so an iteration never
-    /// reaches the jumps.</summary>
+    /// <summary>Puts the bicycle back at the start with full energy (held forward drains it, and the
+    /// run would end) and rides 60 frames, so an iteration never reaches the jumps.</summary>
     public void BackToTheStart()
     {
+        if (Bike.biker is not null) Bike.biker.health = 100f;
         Bike.crashLocation = start;
         Hub.restartBike = true;
         Session.Tick(1f / 60f);
