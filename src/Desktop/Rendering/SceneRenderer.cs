@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyBackdrop sky = new();
     private Vector3 skyLevel;
     private int skyHeight;
+    private readonly StillSceneCache still = new();
     private readonly bool windowHasMultisampling;
     private readonly bool softwareRasterizer;
     private RlMaterial material;
@@ -89,6 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices of the meshes the last <see cref="Draw"/> drew.</summary>
     public long Vertices { get; private set; }
 
+    /// <summary>Whether the last <see cref="Draw"/> put a still scene's copy on the window instead of drawing it.</summary>
+    public bool DrewStillCopy { get; private set; }
+
     /// <summary>Draws the scene into the current frame of a <paramref name="width"/> × <paramref name="height"/> window.</summary>
     public void Draw(int width, int height)
     {
@@ -101,6 +105,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         float scale = CurrentScale;
+        still.Record(cameraOrder, width, height, scale, QualitySettings.current.meshSegments);
+        DrewStillCopy = still.CanPresent;
+        if (DrewStillCopy)
+        {
+            still.Present(width, height);
+            return;
+        }
         // Without multisampling, a pass drawn at or below the window's size goes through the edge
         // filter (on a graphics card; on the processor it would cost more than the scene).
         bool filter = !windowHasMultisampling && !softwareRasterizer && scale <= 1f + 1e-3f && edges.Valid;
@@ -123,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
             if (filter) edges.End();
         }
+        still.AfterDraw(width, height);
         meshes.EndFrame();
     }
 
@@ -322,6 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        still.Dispose();
         meshes.Dispose();
         litBatch.Dispose();
         unlitBatch.Dispose();

@@ -16,12 +16,16 @@ public sealed class WindowFrameStats
     private readonly FrameTimes drawCalls = new(largest: 1e6);
     private readonly FrameTimes vertices = new(largest: 1e9);
 
+    private long stillSceneFrames;
+
     /// <summary>Frames measured.</summary>
     public long Count => frame.Count;
 
-    /// <summary>Adds one frame; the times are <see cref="Stopwatch"/> ticks.</summary>
-    public void Add(long frameTicks, long simTicks, long drawTicks, int meshDrawCalls, long meshVertices)
+    /// <summary>Adds one frame; the times are <see cref="Stopwatch"/> ticks; <paramref name="stillScene"/>:
+    /// the 3D pass put the copy of a still scene on the window instead of drawing it.</summary>
+    public void Add(long frameTicks, long simTicks, long drawTicks, int meshDrawCalls, long meshVertices, bool stillScene = false)
     {
+        if (stillScene) stillSceneFrames++;
         frame.Add(frameTicks * tickToMs);
         sim.Add(simTicks * tickToMs);
         draw.Add(drawTicks * tickToMs);
@@ -30,7 +34,8 @@ public sealed class WindowFrameStats
     }
 
     /// <summary>Writes <c>frameMs</c>, <c>simMs</c>, <c>drawMs</c>, <c>drawCalls</c> and <c>vertices</c>
-    /// (the counts as their p50, and their maxima as <c>drawCallsMax</c> and <c>verticesMax</c>)
+    /// (the counts as their p50, and their maxima as <c>drawCallsMax</c> and <c>verticesMax</c>;
+    /// <c>stillSceneFrames</c>, the frames that showed a still scene's copy and drew no mesh)
     /// into <paramref name="report"/>.</summary>
     public void WriteTo(RunReport report)
     {
@@ -43,5 +48,6 @@ public sealed class WindowFrameStats
         // The heaviest frame shows whether what a frame draws stays bounded as the world grows.
         report.Set("drawCallsMax", drawCalls.Max);
         report.Set("verticesMax", vertices.Max);
+        report.Set("stillSceneFrames", stillSceneFrames);
     }
 }

@@ -127,7 +127,7 @@ public sealed class WindowHost
                 }
                 Raylib.EndDrawing();
                 if (measured)
-                    Stats.Add(Stopwatch.GetTimestamp() - frameStart, drawStart - simStart, drawEnd - drawStart, renderer.DrawCalls, renderer.Vertices);
+                    Stats.Add(Stopwatch.GetTimestamp() - frameStart, drawStart - simStart, drawEnd - drawStart, renderer.DrawCalls, renderer.Vertices, renderer.DrewStillCopy);
                 hooks.FrameDone?.Invoke();
 
                 if (options.Seconds is double limit && gameUp && options.GameClock() >= limit) quitRequested = true;
