@@ -7,7 +7,11 @@ public abstract class Component : EngineObject
     private GameObject? owner;
 
     /// <summary>The object this component is attached to; throws for a component not attached yet.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject gameObject => owner ?? NotAttached();
+
+    // Kept out of the getter so that the getter is small enough to be inlined at every call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>The transform of <see cref="gameObject"/>.</summary>
     public Transform transform => gameObject.transform;

@@ -28,6 +28,10 @@ public sealed partial class EngineRuntime
 
     public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running.");
     public static bool HasCurrent => current is not null;
+    internal static EngineRuntime? CurrentOrNull => current;
+
+    /// <summary>The physics system once one was added (<see cref="PhysicsSystem.Ensure"/>).</summary>
+    internal PhysicsSystem? physics;
 
     public ISceneSource? Scenes { get; set; }
     public Scene ActiveScene => activeScene;

@@ -15,7 +15,10 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     private Transform? parentTransform;
     internal readonly List<Transform> children = new();
 
+    // The world matrix and the world rotation are each brought up to date when first read after a
+    // change (many transforms are only ever asked for one of them).
     private bool worldDirty = true;
+    private bool rotationDirty = true;
     private N.Matrix4x4 worldMatrix;
     // The inverse of worldMatrix, made on the first InverseTransformPoint (UI hit tests map many
     // points through it); most transforms never need one.
@@ -146,7 +149,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     {
         get
         {
-            Refresh();
+            RefreshRotation();
             return worldRotation;
         }
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
@@ -210,8 +213,18 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     /// <summary>Sets <see cref="position"/> and <see cref="rotation"/> in one change.</summary>
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
-        position = pos;
-        rotation = rot;
+        // The same values as setting position, then rotation, with one mark of the subtree.
+        if (parentTransform is null)
+        {
+            localPos = pos;
+            localRot = rot.normalized;
+        }
+        else
+        {
+            localPos = parentTransform.InverseTransformPoint(pos);
+            localRot = (Quaternion.Inverse(parentTransform.rotation) * rot).normalized;
+        }
+        MarkDirty();
     }
 
     /// <summary>Sets <see cref="localPosition"/> and <see cref="localRotation"/> in one change.</summary>
@@ -416,19 +429,19 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    // A dirty transform has only dirty descendants: bringing one up to date refreshes its parents
-    // first, and a transform (re)attached under a parent is marked. So marking stops at a child that
-    // is already dirty, and its cost is the number of transforms read since the last change.
+    // A dirty matrix (or rotation) has only dirty ones below it: bringing one up to date refreshes
+    // the parents' first, and a transform (re)attached under a parent is marked. So marking stops at
+    // a child with both already dirty, and costs the number of transforms read since the last change.
     internal void MarkDirty()
     {
         poseVersion++;
-        if (worldDirty) return;
-        worldDirty = true;
+        if (worldDirty && rotationDirty) return;
+        worldDirty = rotationDirty = true;
         List<Transform> kids = children;
         for (int i = 0; i < kids.Count; i++)
         {
             Transform child = kids[i];
-            if (!child.worldDirty) child.MarkDirty();
+            if (!child.worldDirty || !child.rotationDirty) child.MarkDirty();
         }
     }
 
@@ -440,17 +453,15 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         local.M41 = localPos.x;
         local.M42 = localPos.y;
         local.M43 = localPos.z;
-        if (parentTransform is null)
-        {
-            worldMatrix = local;
-            worldRotation = localRot;
-        }
-        else
-        {
-            worldMatrix = local * parentTransform.localToWorld;
-            worldRotation = (parentTransform.rotation * localRot).normalized;
-        }
+        worldMatrix = parentTransform is null ? local : local * parentTransform.localToWorld;
         worldDirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        if (!rotationDirty) return;
+        worldRotation = parentTransform is null ? localRot : (parentTransform.rotation * localRot).normalized;
+        rotationDirty = false;
     }
 
     /// <summary>Recomputes active-in-hierarchy below this transform and sends the resulting

@@ -58,11 +58,13 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             s = new PhysicsSystem(rt);
             rt.AddSystem(s);
+            rt.physics = s;
         }
         return s;
     }
 
-    public static PhysicsSystem? CurrentOrNull => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetSystem<PhysicsSystem>() : null;
+    // Every ray cast asks for it: a field, not a search of the systems.
+    public static PhysicsSystem? CurrentOrNull => EngineRuntime.CurrentOrNull?.physics;
 
     internal World World => world;
     internal int BodyCount => bodies.Count;

@@ -10,7 +10,8 @@ public sealed class TransformCacheTests
 {
     private readonly EngineRuntime runtime = new();
 
-    // Steps: "pos X x y z", "rot X degrees" (about x), "scale X s", "read X" (world pose),
+    // Steps: "pos X x y z", "rot X degrees" (about x), "scale X s", "read X" (world position),
+    // "spin X" (world rotation only),
     // "version X" (an observer takes X's version, as the physics does), "parent X Y|-" (world pose
     // kept), "local-parent X Y" (local pose kept), "off X" / "on X" (activeSelf).
     public static TheoryData<string, string> Scenarios => new()
@@ -26,6 +27,9 @@ public sealed class TransformCacheTests
         { "move to a root and back", "read e; parent c -; pos a 9 9 9; read e; parent c a; read e; rot a 10" },
         { "scale, deep chain", "scale a 2; read e; scale c 0.5; rot b 15; read e; scale a 1; pos e 0 0 1" },
         { "disabled subtree keeps its pose cache honest", "read e; off b; pos a 0 7 0; read e; on b; rot a 5; read d" },
+        { "rotations read alone, then a turn above", "spin e; rot a 30" },
+        { "rotations read alone, then positions", "spin e; rot a 30; spin d; pos b 0 1 0; read e; rot c 10; spin e" },
+        { "position read alone, then a turn above", "read e; rot b 40; spin c; read d; rot a 5" },
         { "many writes before one read", "pos a 1 0 0; pos a 2 0 0; rot b 10; rot b 20; pos c 0 1 0; pos a 3 0 0; read e" },
     };
 
@@ -58,6 +62,7 @@ public sealed class TransformCacheTests
                 case "rot": t.localRotation = Quaternion.Euler(F(2), 0f, 0f); break;
                 case "scale": t.localScale = new Vector3(F(2), F(2), F(2)); break;
                 case "read": _ = t.position; break;
+                case "spin": _ = t.rotation; break;
                 case "version": observed[w[1]] = (t.version, Expected(t)); break;
                 case "parent": t.SetParent(w[2] == "-" ? null : all[w[2]], true); break;
                 case "local-parent": t.SetParent(all[w[2]], false); break;

@@ -102,4 +102,28 @@ public sealed class TransformTests
         go.transform.Rotate(new Vector3(0f, 0f, 0f), Space.World);
         Near(Vector3.up, go.transform.forward);
     }
+
+    [Fact]
+    public void SetPositionAndRotation_equals_setting_position_then_rotation()
+    {
+        Transform Twin()
+        {
+            var parent = new GameObject("p").transform;
+            parent.position = new Vector3(1f, 2f, 3f);
+            parent.rotation = Quaternion.Euler(20f, 35f, 10f);
+            parent.localScale = new Vector3(2f, 0.5f, 1f);
+            var child = new GameObject("c").transform;
+            child.SetParent(parent, false);
+            return child;
+        }
+        Transform one = Twin(), two = Twin();
+        var pos = new Vector3(-4f, 0.3f, 7f);
+        Quaternion rot = Quaternion.Euler(-15f, 80f, 5f);
+        one.SetPositionAndRotation(pos, rot);
+        two.position = pos;
+        two.rotation = rot;
+        Assert.Equal(two.localPosition, one.localPosition);
+        Assert.Equal(two.localRotation.ToNumerics(), one.localRotation.ToNumerics());
+        Assert.Equal(two.localToWorldMatrix, one.localToWorldMatrix);
+    }
 }
