@@ -7,8 +7,9 @@ namespace Crankset.Desktop;
 /// just-in-time compiler: the first landing, the first coin, the first track piece of each kind would
 /// otherwise each compile a few dozen methods (5-10 ms) on the frame they happen in. Every method
 /// with a body of the engine, the game, the packages, the physics library and this host is prepared, and so are
-/// the methods of the generic collections their fields are made of (a list of trigger events, a map of
-/// contacts), which are compiled for each element type. Runs on worker threads while the host sets up;
+/// the methods of the generic types their fields, signatures and local variables use (a list of
+/// trigger events, a map of contacts, a broad phase and its tree), which are compiled for each value
+/// type. (Static constructors are left to run when they always did.) Runs on worker threads while the host sets up;
 /// <see cref="Wait"/> is called before the first game session exists, so nothing of the game runs
 /// while it compiles (its threads must not slow the game's own workers, whose answers land on frames).
 /// Compiling changes no result: it is the same code, compiled earlier.</summary>
@@ -45,7 +46,7 @@ internal static class CodeWarmup
             {
                 if (type.ContainsGenericParameters) continue;
                 types.Add(type);
-                foreach (FieldInfo field in type.GetFields(Declared)) AddClosedGenerics(field.FieldType, generics);
+                AddUsedGenerics(type, generics);
             }
         }
         types.AddRange(generics);
@@ -64,8 +65,34 @@ internal static class CodeWarmup
         }
     }
 
-    /// <summary>Adds <paramref name="type"/> if it is a closed generic type (and the generic types it is
-    /// made of, and its nested enumerators and helpers, closed over the same arguments).</summary>
+    /// <summary>The closed generic types <paramref name="type"/> uses: as its base types and interfaces,
+    /// in its fields, its methods' signatures and their local variables.</summary>
+    private static void AddUsedGenerics(Type type, HashSet<Type> into)
+    {
+        try
+        {
+            for (Type? b = type.BaseType; b is not null; b = b.BaseType) AddClosedGenerics(b, into);
+            foreach (Type face in type.GetInterfaces()) AddClosedGenerics(face, into);
+            foreach (FieldInfo field in type.GetFields(Declared)) AddClosedGenerics(field.FieldType, into);
+            foreach (MethodBase method in MethodsOf(type))
+            {
+                if (method is MethodInfo m) AddClosedGenerics(m.ReturnType, into);
+                foreach (ParameterInfo parameter in method.GetParameters()) AddClosedGenerics(parameter.ParameterType, into);
+                if (method.ContainsGenericParameters || method.GetMethodBody() is not MethodBody body) continue;
+                foreach (LocalVariableInfo local in body.LocalVariables) AddClosedGenerics(local.LocalType, into);
+            }
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException)
+        {
+            // A type that refers to something not there: its methods compile on first call as before.
+        }
+    }
+
+    private static MethodBase[] MethodsOf(Type type) => [.. type.GetMethods(Declared), .. type.GetConstructors(Declared & ~BindingFlags.Static)];
+
+    /// <summary>Adds <paramref name="type"/> if it is a closed generic type, with the generic types it is
+    /// made of, the ones its own fields are (a tree of a broad phase), and its nested enumerators and
+    /// helpers closed over the same arguments.</summary>
     internal static void AddClosedGenerics(Type type, HashSet<Type> into)
     {
         if (type.IsArray || type.IsByRef || type.IsPointer)
@@ -76,6 +103,7 @@ internal static class CodeWarmup
         if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !into.Add(type)) return;
         Type[] arguments = type.GetGenericArguments();
         foreach (Type argument in arguments) AddClosedGenerics(argument, into);
+        foreach (FieldInfo field in type.GetFields(Declared)) AddClosedGenerics(field.FieldType, into);
         foreach (Type nested in type.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length) continue;
@@ -95,7 +123,7 @@ internal static class CodeWarmup
         MethodBase[] methods;
         try
         {
-            methods = [.. type.GetMethods(Declared), .. type.GetConstructors(Declared & ~BindingFlags.Static)];
+            methods = MethodsOf(type);
         }
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException)
         {

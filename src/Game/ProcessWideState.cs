@@ -31,7 +31,6 @@ public static class ProcessWideState
         SessionTotals.ResetStatics();
         TrackRunStats.ResetStatics();
         SceneryMeshWriter.ResetStatics();
-        MeshArrayPool.ResetStatics();
         LeavingSaver.ResetStatics();
         StoredNumber.ResetStatics();
         ReplayLibrary.ResetStatics();

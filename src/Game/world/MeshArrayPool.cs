@@ -7,7 +7,9 @@ namespace Crankset.Game;
 /// does not allocate its geometry again (nor put it on the large-object heap, where arrays of a
 /// few thousand vertices land). Arrays are matched by exact length: a piece's band meshes come out
 /// the same size each time its template is built, and the scenery writes meshes of a few fixed
-/// sizes. Main thread only.</summary>
+/// sizes. The kept arrays are not state (a mesh writes every element of the arrays it takes before
+/// it is drawn), so they outlive a game session and a new one does not allocate them again. Main
+/// thread only.</summary>
 internal static class MeshArrayPool
 {
     private static readonly Shelf<Vector3> positions = new();
@@ -15,8 +17,22 @@ internal static class MeshArrayPool
     private static readonly Shelf<Color> colors = new();
     private static readonly Shelf<int> indices = new();
 
-    /// <summary>Forgets every kept array (see <see cref="ProcessWideState"/>).</summary>
-    internal static void ResetStatics()
+    /// <summary>Makes sure at least <paramref name="count"/> sets of arrays of <paramref name="length"/>
+    /// vertices (and as many indices) are kept, allocating what is missing now, while a scene loads,
+    /// rather than when a piece is built during a ride.</summary>
+    public static void Reserve(int length, int count)
+    {
+        positions.Reserve(length, count);
+        normals.Reserve(length, count);
+        colors.Reserve(length, count);
+        indices.Reserve(length, count);
+    }
+
+    /// <summary>The position arrays kept now, of every length (tests).</summary>
+    internal static IEnumerable<Vector3[]> KeptPositions() => positions.All();
+
+    /// <summary>Forgets every kept array (tests that need an empty pool).</summary>
+    internal static void Clear()
     {
         positions.Clear();
         normals.Clear();
@@ -66,6 +82,16 @@ internal static class MeshArrayPool
             kept.Push(array);
         }
 
+        public int Count(int length) => byLength.TryGetValue(length, out Stack<T[]>? stack) ? stack.Count : 0;
+
+        public IEnumerable<T[]> All() => byLength.Values.SelectMany(static stack => stack);
+
         public void Clear() => byLength.Clear();
+
+        public void Reserve(int length, int count)
+        {
+            if (length == 0) return;
+            for (int i = Count(length); i < count; i++) Put(new T[length]);
+        }
     }
 }

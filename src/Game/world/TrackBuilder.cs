@@ -65,6 +65,27 @@ public sealed class TrackBuilder : MonoBehaviour
     private List<Vector2> chain = new();
     private int surfaceCount;
 
+    // Set while the geometry is only measured (see ReserveBandArrays): band meshes are made, no objects.
+    private bool sizingOnly;
+
+    /// <summary>Puts arrays for <paramref name="copies"/> pieces of <paramref name="template"/>'s bands
+    /// into the mesh array pool, so the first pieces built during a ride find them there instead of
+    /// allocating them (some are large enough for the large-object heap). Creates no object; the
+    /// template is left as it was. Main thread, while the scene loads.</summary>
+    internal static void ReserveBandArrays(GameObject template, int copies)
+    {
+        if (template.GetComponent<TrackBuilder>() is not TrackBuilder source) return;
+        var sizer = new TrackBuilder
+        {
+            segments = source.segments, width = source.width, thickness = source.thickness,
+            ringThickness = source.ringThickness, loopDrift = source.loopDrift,
+            topColor = source.topColor, sideColor = source.sideColor, ringColor = source.ringColor,
+            sizingOnly = true,
+        };
+        for (int i = 0; i < copies; i++) sizer.Build();
+        sizer.OnDestroy();
+    }
+
     private void Build()
     {
         at = Vector2.zero;
@@ -94,7 +115,7 @@ public sealed class TrackBuilder : MonoBehaviour
         CloseChain();
         ExitPoint = at;
         ExitHeading = heading * Mathf.Rad2Deg;
-        if (exit is not null)
+        if (exit is not null && !sizingOnly)
         {
             exit.localPosition = new Vector3(0f, at.y, at.x);
             exit.localRotation = Quaternion.Euler(-ExitHeading, 0f, 0f);
@@ -151,11 +172,12 @@ public sealed class TrackBuilder : MonoBehaviour
         heading = headingAfter * Mathf.Deg2Rad;
         float top = MathF.Min(from.y, at.y) - 2.5f;
         const float depth = 14f;
+        chain = new List<Vector2> { at };
+        if (sizingOnly) return;
         Trigger(transform, "TrackFall", "TrackFall", new Vector3(0f, top - depth * 0.5f, from.x + length * 0.5f), new Vector3(6f, depth, length));
         // A floor well below the zone keeps whatever falls from falling for ever.
         GameObject floor = Child("GapFloor", "Untagged", 0, new Vector3(0f, top - depth - 0.5f, from.x + length * 0.5f));
         floor.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, length + 20f);
-        chain = new List<Vector2> { at };
     }
 
     private void Loop(float radius, float floorLength)
@@ -171,18 +193,21 @@ public sealed class TrackBuilder : MonoBehaviour
         Vector2 centre = bottom + new Vector2(0f, radius);
 
         // Floor under the ring: one surface in, one out, split where the drawing jumps sides.
-        GameObject floorIn = Surface("LoopFloorIn", LoopLayers.Track, Line(start, bottom),
+        GameObject? floorIn = Surface("LoopFloorIn", LoopLayers.Track, Line(start, bottom),
             t => -loopDrift * Mathf.SmoothStep(0f, 1f, t), thickness, topColor);
-        GameObject floorOut = Surface("LoopFloorOut", LoopLayers.Track, Line(bottom, end),
+        GameObject? floorOut = Surface("LoopFloorOut", LoopLayers.Track, Line(bottom, end),
             t => loopDrift * (1f - Mathf.SmoothStep(0f, 1f, t)), thickness, topColor);
 
         // The ring, anticlockwise from the bottom: rising quarter, over the top, falling quarter.
-        GameObject rising = Surface("LoopEntrySurface", LoopLayers.Entry, Ring(centre, radius, -90f, 0f),
+        GameObject? rising = Surface("LoopEntrySurface", LoopLayers.Entry, Ring(centre, radius, -90f, 0f),
             t => Drift(-90f + 90f * t), ringThickness, ringColor);
-        GameObject over = Surface("LoopRingSurface", LoopLayers.Ring, Ring(centre, radius, 0f, 180f),
+        GameObject? over = Surface("LoopRingSurface", LoopLayers.Ring, Ring(centre, radius, 0f, 180f),
             t => Drift(180f * t), ringThickness, ringColor);
-        GameObject falling = Surface("LoopExitSurface", LoopLayers.Exit, Ring(centre, radius, 180f, 270f),
+        GameObject? falling = Surface("LoopExitSurface", LoopLayers.Exit, Ring(centre, radius, 180f, 270f),
             t => Drift(180f + 90f * t), ringThickness, ringColor);
+        at = end;
+        chain = new List<Vector2> { at };
+        if (floorIn is null || floorOut is null || rising is null || over is null || falling is null) return;
 
         // Loop triggers. Any surface of the loop has "LoopEnd" as its first child, so a crash or a
         // checkpoint on it is put back before the loop; the floor-out's is the real end trigger.
@@ -197,9 +222,6 @@ public sealed class TrackBuilder : MonoBehaviour
         GameObject top = Trigger(transform, "LoopTopGate", "Untagged",
             new Vector3(0f, centre.y + 0.55f * radius, centre.x - 0.5f * radius), new Vector3(4f, 0.9f * radius, 0.8f * radius));
         top.AddComponent<LoopLayerGate>().toExit = true;
-
-        at = end;
-        chain = new List<Vector2> { at };
     }
 
     /// <summary>Sideways drift of the ring at an angle round its centre (−90 at the start).</summary>
@@ -234,12 +256,10 @@ public sealed class TrackBuilder : MonoBehaviour
 
     /// <summary>A riding surface: an edge chain through <paramref name="points"/> (z, y) and its band,
     /// drawn <paramref name="drift"/>(t) m to the side at fraction t of the chain.</summary>
-    private GameObject Surface(string surfaceName, int layer, List<Vector2> points, Func<float, float>? drift,
+    private GameObject? Surface(string surfaceName, int layer, List<Vector2> points, Func<float, float>? drift,
         float depth, Color top)
     {
         surfaceCount++;
-        GameObject go = Child(surfaceName, "Track", layer, Vector3.zero);
-        go.AddComponent<EdgeCollider>().points = points.ToArray();
         var path = new Vector3[points.Count];
         for (int i = 0; i < points.Count; i++)
         {
@@ -248,6 +268,9 @@ public sealed class TrackBuilder : MonoBehaviour
         }
         Mesh band = TrackBandMesh.Build(path, width, depth, top, sideColor, out TrackEdges edges);
         bands.Add(band);
+        if (sizingOnly) return null;
+        GameObject go = Child(surfaceName, "Track", layer, Vector3.zero);
+        go.AddComponent<EdgeCollider>().points = points.ToArray();
         go.AddComponent<MeshFilter>().mesh = band;
         go.AddComponent<MeshRenderer>();
         TrackOutline.Attach(go, band, edges);

@@ -20,6 +20,23 @@ public sealed class TracksManager : MonoBehaviour
 
     private int firstTracksPlaced;
 
+    // Mesh arrays for the pieces of a ride, made while the scene loads. A long autopilot ride had at
+    // most 10 full and 5 small scenery meshes alive at once; two pieces of one template can be.
+    private const int ReservedSceneryMeshes = 12;
+    private const int ReservedSmallSceneryMeshes = 6;
+    private const int ReservedPiecesPerTemplate = 2;
+
+    protected override void Awake() => ReserveMeshArrays();
+
+    /// <summary>Fills the mesh array pool for the pieces of a ride: scenery meshes, and each template's
+    /// bands twice over.</summary>
+    internal void ReserveMeshArrays()
+    {
+        SceneryMeshWriter.ReserveArrays(ReservedSceneryMeshes, ReservedSmallSceneryMeshes);
+        foreach (GameObject template in firstTracks.Concat(tracks).Distinct())
+            if (template is not null) TrackBuilder.ReserveBandArrays(template, ReservedPiecesPerTemplate);
+    }
+
     /// <summary>The template of the next piece: the next of <see cref="firstTracks"/> while any are
     /// left, then one of <see cref="tracks"/> drawn uniformly from the track's own stream (<see cref="TrackRandom"/>). Null
     /// when there is nothing to choose from.</summary>

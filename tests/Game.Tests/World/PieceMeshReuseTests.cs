@@ -45,4 +45,30 @@ public sealed class PieceMeshReuseTests
         Assert.All(thirdMeshes, m => Assert.DoesNotContain(m.vertices, secondArrays));
         Assert.Equal(secondVertices, Meshes(second).Sum(m => m.vertexCount));
     }
+
+    [Fact]
+    public void The_track_reserves_every_array_its_first_pieces_need_and_leaves_the_templates_as_they_were()
+    {
+        using var rider = new TrackRider();
+        GameObject template = rider.Scene.Session.Content.Templates.Get("Track_Loop");
+        Transform exit = template.transform.Find("End_pos")!;
+        Vector3 exitBefore = exit.localPosition;
+        int childrenBefore = template.transform.childCount;
+        MeshArrayPool.Clear();
+        TracksManager manager = rider.Manager;
+        manager.tracks = [template, rider.Scene.Session.Content.Templates.Get("Track_Flat")];
+        manager.ReserveMeshArrays();
+        var reserved = new HashSet<Vector3[]>(MeshArrayPool.KeptPositions(), ReferenceEqualityComparer.Instance);
+
+        GameObject first = Build(rider, "Track_Loop", 5000f), second = Build(rider, "Track_Loop", 6000f);
+
+        // Two copies of one template, bands and scenery: every array was made while the scene loaded.
+        Mesh[] built = Meshes(first).Concat(Meshes(second)).ToArray();
+        Assert.Contains(built, m => m.name == "TrackBand");
+        Assert.Contains(built, m => m.name == "SceneryFar");
+        foreach (Mesh mesh in built)
+            Assert.True(reserved.Contains(mesh.vertices), $"{mesh.name} of {mesh.vertexCount} vertices was allocated during the ride");
+        Assert.Equal(exitBefore, exit.localPosition);
+        Assert.Equal(childrenBefore, template.transform.childCount);
+    }
 }

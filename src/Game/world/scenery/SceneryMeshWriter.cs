@@ -28,6 +28,14 @@ internal sealed class SceneryMeshWriter
 
     private static Buffers? spare;
 
+    /// <summary>Puts arrays for <paramref name="meshes"/> full meshes and <paramref name="smallMeshes"/>
+    /// small ones into the mesh array pool (see <see cref="MeshArrayPool.Reserve"/>).</summary>
+    internal static void ReserveArrays(int meshes, int smallMeshes)
+    {
+        MeshArrayPool.Reserve(ChunkVertices, meshes);
+        MeshArrayPool.Reserve(SmallChunkVertices, smallMeshes);
+    }
+
     /// <summary>Drops the spare buffers (see <see cref="ProcessWideState"/>).</summary>
     internal static void ResetStatics() => spare = null;
 
