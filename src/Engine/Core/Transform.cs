@@ -393,6 +393,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
         parentTransform = newParent;
         hierarchyVersion++;
+        RectTransform.NoteReparented(this);
         Scene? newScene;
         if (newParent is not null)
         {

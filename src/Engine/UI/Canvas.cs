@@ -50,7 +50,7 @@ public sealed class Canvas : Behaviour
     internal int loadOrder;
 
     // What the last layout pass saw; the pass is skipped while all of it still holds.
-    private int laidOutLayoutVersion = -1, laidOutHierarchyVersion = -1;
+    private bool layoutDirty = true;
     private Vector2 laidOutSize = new(-1f, -1f);
     private float laidOutScale = -1f;
     private RenderMode laidOutMode;
@@ -58,6 +58,9 @@ public sealed class Canvas : Behaviour
     private ScaleKey scaledFor;
     private bool hasScaled;
     private float scaled;
+
+    /// <summary>Layout passes this canvas has run as a root (for tests of when layout runs).</summary>
+    internal int layoutPasses;
 
     /// <summary>Pixels per canvas unit, as of the last layout pass (1 for world-space canvases).</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -185,22 +188,23 @@ public sealed class Canvas : Behaviour
     private readonly record struct ScaleKey(int Width, int Height, float UiScale, CanvasScaleMode Mode, Vector2 Reference,
         float Match, float Constant, Vector2 Smallest);
 
-    /// <summary>Lays out the tree unless no rectangle, no parent link, the size and the scale have
-    /// changed since the last pass (most frames change none of them).</summary>
+    /// <summary>Lays out the tree unless nothing below it changed (no rectangle appeared, moved in or
+    /// changed a layout value) and the size, the scale and the mode are those of the last pass
+    /// (most frames change none of them).</summary>
     private void PlaceTreeIfChanged(RectTransform rt, Vector2 size, float scale)
     {
-        int layout = Volatile.Read(ref RectTransform.layoutVersion), hierarchy = Transform.hierarchyVersion;
-        if (layout == laidOutLayoutVersion && hierarchy == laidOutHierarchyVersion && size == laidOutSize
-            && scale == laidOutScale && renderMode == laidOutMode)
-            return;
+        if (!layoutDirty && size == laidOutSize && scale == laidOutScale && renderMode == laidOutMode) return;
+        // Placing writes positions, never layout values, so nothing marks the tree again meanwhile.
+        layoutDirty = false;
         rt.PlaceTree(default, false);
-        // Read again: placing writes positions, never layout values, so the version the pass saw holds.
-        laidOutLayoutVersion = Volatile.Read(ref RectTransform.layoutVersion);
-        laidOutHierarchyVersion = Transform.hierarchyVersion;
+        layoutPasses++;
         laidOutSize = size;
         laidOutScale = scale;
         laidOutMode = renderMode;
     }
+
+    /// <summary>Something below this canvas changed: its next pass lays the tree out.</summary>
+    internal void MarkLayoutDirty() => layoutDirty = true;
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-8f ? 1f : v;
 }

@@ -8,6 +8,7 @@ public sealed class CanvasUpdateSystem : EngineSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> roots = new();
     // Which canvases are roots changes only with the hierarchy or the set of canvases: found again then.
+    private readonly List<Canvas> previousRoots = new();
     private bool rootsStale = true;
     private int rootsHierarchyVersion = -1;
 
@@ -75,11 +76,16 @@ public sealed class CanvasUpdateSystem : EngineSystem
 
     private void FindRoots()
     {
+        previousRoots.Clear();
+        previousRoots.AddRange(roots);
         roots.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
-            if (!c.isDestroyed && c.isRootCanvas) roots.Add(c);
+            if (c.isDestroyed || !c.isRootCanvas) continue;
+            roots.Add(c);
+            // A canvas that was part of another until now lays its own tree out.
+            if (!previousRoots.Contains(c)) c.MarkLayoutDirty();
         }
         rootsStale = false;
         rootsHierarchyVersion = Transform.hierarchyVersion;

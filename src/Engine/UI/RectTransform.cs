@@ -33,13 +33,32 @@ public sealed class RectTransform : Component
     /// <summary>The axis a size is set along.</summary>
     public enum Axis { Horizontal, Vertical }
 
-    /// <summary>Bumped whenever a rectangle appears or a layout value changes, so that a canvas lays
-    /// itself out again only when something below it may have moved.</summary>
-    internal static int layoutVersion;
+    /// <summary>A layout value changed: the canvas this rectangle is drawn in lays its tree out again
+    /// at its next pass (other canvases keep theirs).</summary>
+    private void MarkLayoutChanged()
+    {
+        if (isAttached) MarkCanvasAbove(transform);
+    }
 
-    public RectTransform() => MarkLayoutChanged();
+    /// <summary>A rectangle that comes to life is placed by its canvas's next pass.</summary>
+    internal override void OnLive() => MarkLayoutChanged();
 
-    private static void MarkLayoutChanged() => Interlocked.Increment(ref layoutVersion);
+    /// <summary>Called by <see cref="Transform.SetParent(Transform?, bool)"/>: a rectangle moved under
+    /// another parent is placed by its new canvas's next pass. Objects without a rectangle are never
+    /// laid out (a pass descends through rectangles only), so their moves change no layout.</summary>
+    internal static void NoteReparented(Transform moved)
+    {
+        if (moved.gameObject.GetComponent<RectTransform>() is not null) MarkCanvasAbove(moved);
+    }
+
+    /// <summary>Marks the topmost canvas at or above <paramref name="t"/>, the one that lays it out.</summary>
+    private static void MarkCanvasAbove(Transform t)
+    {
+        Canvas? root = null;
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is Canvas c) root = c;
+        root?.MarkLayoutDirty();
+    }
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle (0..1 each); a change relayouts.</summary>
     public Vector2 anchorMin

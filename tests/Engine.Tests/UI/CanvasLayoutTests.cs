@@ -99,6 +99,34 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_change_lays_out_only_the_canvas_it_is_under()
+    {
+        var ui = new UiFixture();
+        Canvas hud = ui.Canvas("Hud"), menu = ui.Canvas("Menu");
+        RectTransform bar = UiFixture.Box(hud, "Bar", Vector2.zero, new Vector2(100, 10));
+        RectTransform row = UiFixture.Box(menu, "Row", new Vector2(0, 100), new Vector2(300, 40));
+        var scenery = new GameObject("Scenery");
+        ui.Tick(2);
+        int hudPasses = hud.layoutPasses, menuPasses = menu.layoutPasses;
+
+        // Quiet frames, and world objects coming and going, lay out nothing.
+        ui.Tick(3);
+        new GameObject("Coin").transform.SetParent(scenery.transform);
+        ui.Tick();
+        Assert.Equal((hudPasses, menuPasses), (hud.layoutPasses, menu.layoutPasses));
+
+        bar.sizeDelta = new Vector2(120, 10);
+        UiFixture.Box(bar, "Popup", Vector2.zero, Vector2.one);
+        ui.Tick();
+        Assert.Equal((hudPasses + 1, menuPasses), (hud.layoutPasses, menu.layoutPasses));
+
+        // A rectangle moved over is laid out by the canvas it joins.
+        row.transform.SetParent(bar.transform, false);
+        ui.Tick();
+        Assert.Equal((hudPasses + 2, menuPasses), (hud.layoutPasses, menu.layoutPasses));
+    }
+
+    [Fact]
     public void Stretched_anchors_and_offsets_size_a_child_from_its_parent()
     {
         var ui = new UiFixture();
