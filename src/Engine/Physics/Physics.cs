@@ -91,6 +91,18 @@ public static class Physics
         int layerMask = DefaultRaycastLayers)
         => Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>A broad test before many short casts: true when a non-trigger collider on the layers of
+    /// <paramref name="layerMask"/> may reach into the box spanned by <paramref name="a"/> and
+    /// <paramref name="b"/> (the box the physics keeps around each shape, a little larger than the
+    /// shape, meets it; x is ignored, as colliders are prisms along it). When false, a ray cast on
+    /// those layers whose path lies wholly inside the box hits nothing.</summary>
+    public static bool CheckBoundsBroad(Vector3 a, Vector3 b, int layerMask = DefaultRaycastLayers)
+    {
+        PhysicsSystem? system = PhysicsSystem.CurrentOrNull;
+        if (system is null) return false;
+        return system.AnyBoundsIn(new(MathF.Min(a.z, b.z), MathF.Min(a.y, b.y)), new(MathF.Max(a.z, b.z), MathF.Max(a.y, b.y)), layerMask);
+    }
+
     /// <summary>Restores gravity and a matrix in which every layer collides with every layer.</summary>
     internal static void ResetToDefaults()
     {

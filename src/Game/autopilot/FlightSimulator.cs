@@ -45,54 +45,87 @@ public sealed class FlightSimulator
         float crank = rules.CrankOffset, reserve = rules.CrankReserve, turnStep = start.PitchRate * dt;
         float releasedAt = flipping ? -1f : 0f;
         int steps = (int)(HorizonSeconds / dt);
-        for (int i = 0; i < steps; i++)
+        // The steps run a few at a time: their moves are cast only when the box around them meets a
+        // surface's broad-phase box (a cast inside a box that meets none hits nothing), so a flight
+        // high over the track costs one broad test per few steps. Casting leaves the flight as it is,
+        // so the same steps give the same landing.
+        for (int first = 0; first < steps; first += StepsPerTest)
         {
-            float t = i * dt;
-            Vector3 up = UpAt(pitch);
-            // While the reserve lasts the coasting crank turns back about as fast as a flip turns the
-            // bicycle (measured), so it keeps its direction in the world; once spent it turns with the bicycle.
-            if (reserve > 0f) crank -= turnStep;
-            reserve -= FlightRules.ReservePerStep;
-            // Once let go the input stays off, so the probes can change nothing more: skip their casts.
-            if ((flipping || t < releaseAt) && ProbesClear(p, up, rules.ProbeLength))
+            int count = Math.Min(StepsPerTest, steps - first);
+            Vector3 low = new(0f, float.PositiveInfinity, float.PositiveInfinity);
+            Vector3 high = new(0f, float.NegativeInfinity, float.NegativeInfinity);
+            bool moves = false;
+            for (int k = 0; k < count; k++)
             {
-                bool was = flipping;
-                flipping = t < releaseAt;
-                if (was && !flipping) releasedAt = t;
-                if (flipping) releasedAt = -1f;
-            }
+                float t = (first + k) * dt;
+                Vector3 up = UpAt(pitch);
+                // While the reserve lasts the coasting crank turns back about as fast as a flip turns the
+                // bicycle (measured), so it keeps its direction in the world; once spent it turns with the bicycle.
+                if (reserve > 0f) crank -= turnStep;
+                reserve -= FlightRules.ReservePerStep;
+                // Once let go the input stays off, so the probes can change nothing more: skip their casts.
+                if ((flipping || t < releaseAt) && ProbesClear(p, up, rules.ProbeLength))
+                {
+                    bool was = flipping;
+                    flipping = t < releaseAt;
+                    if (was && !flipping) releasedAt = t;
+                    if (flipping) releasedAt = -1f;
+                }
 
-            Vector3 a = rules.Gravity;
-            if (flipping)
-            {
-                rate = rules.Spin.SpinDegreesPerSecond;
-                a += UpAt(pitch + crank) * rules.PushAcceleration;
-            }
-            else
-            {
-                rate *= decay;
-            }
-            float turn = rate * dt;
-            turnStep = turn;
-            pitch += turn;
-            if (flipping) turned += turn;
+                Vector3 a = rules.Gravity;
+                if (flipping)
+                {
+                    rate = rules.Spin.SpinDegreesPerSecond;
+                    a += UpAt(pitch + crank) * rules.PushAcceleration;
+                }
+                else
+                {
+                    rate *= decay;
+                }
+                float turn = rate * dt;
+                turnStep = turn;
+                pitch += turn;
+                if (flipping) turned += turn;
 
-            float drag = v.magnitude / 210f * rules.AirRes;
-            v = (v + a * dt) * MathF.Max(0f, 1f - drag * dt);
-            Vector3 move = v * dt;
-            float length = move.magnitude;
-            Vector3 wheels = p - new Vector3(0f, TrackReader.RideHeight, 0f);
-            if (length > 1e-5f && Physics.Raycast(wheels, move / length, out RaycastHit hit, length, TrackLayer))
-            {
-                float seconds = (i + hit.distance / length) * dt;
-                return new FlightOutcome(true, seconds, TrackReader.SlopeOf(hit.normal), pitch, turned,
-                    releasedAt < 0f ? seconds : releasedAt, hit.point.z);
+                float drag = v.magnitude / 210f * rules.AirRes;
+                v = (v + a * dt) * MathF.Max(0f, 1f - drag * dt);
+                Vector3 move = v * dt;
+                float length = move.magnitude;
+                Vector3 wheels = p - new Vector3(0f, TrackReader.RideHeight, 0f);
+                pending[k] = new PendingStep(wheels, move, length, pitch, turned, releasedAt);
+                if (length > 1e-5f)
+                {
+                    moves = true;
+                    low = Vector3.Min(low, Vector3.Min(wheels, wheels + move));
+                    high = Vector3.Max(high, Vector3.Max(wheels, wheels + move));
+                }
+                p += move;
             }
-            p += move;
+            if (!moves || !Physics.CheckBoundsBroad(low - BoxMargin, high + BoxMargin, TrackLayer)) continue;
+            for (int k = 0; k < count; k++)
+            {
+                PendingStep s = pending[k];
+                if (s.Length > 1e-5f && Physics.Raycast(s.Wheels, s.Move / s.Length, out RaycastHit hit, s.Length, TrackLayer))
+                {
+                    float seconds = (first + k + hit.distance / s.Length) * dt;
+                    return new FlightOutcome(true, seconds, TrackReader.SlopeOf(hit.normal), s.Pitch, s.Turned,
+                        s.ReleasedAt < 0f ? seconds : s.ReleasedAt, hit.point.z);
+                }
+            }
         }
         return new FlightOutcome(false, HorizonSeconds, 0f, pitch, turned, releasedAt < 0f ? HorizonSeconds : releasedAt,
             p.z);
     }
+
+    private const int StepsPerTest = 8;
+
+    // Wider than any rounding between a move and the cast made of it.
+    private static readonly Vector3 BoxMargin = new(0f, 0.05f, 0.05f);
+
+    /// <summary>A simulated step whose move is not cast yet, with the flight as it stood after it.</summary>
+    private readonly record struct PendingStep(Vector3 Wheels, Vector3 Move, float Length, float Pitch, float Turned, float ReleasedAt);
+
+    private readonly PendingStep[] pending = new PendingStep[StepsPerTest];
 
     /// <summary>The bicycle's up at this pitch (degrees nose-up), in the riding plane.</summary>
     public static Vector3 UpAt(float pitch)

@@ -33,6 +33,24 @@ public sealed class RaycastTests : PhysicsWorld
         Assert.Same(info.collider.transform, info.transform);
     }
 
+    [Theory]
+    [InlineData(-0.5f, 0.5f, new[] { "Track" }, true)]   // across the ground
+    [InlineData(0.3f, 0.6f, new[] { "Track" }, false)]   // just above it
+    [InlineData(2.2f, 2.8f, new[] { "Default" }, false)] // only a trigger there
+    [InlineData(0.8f, 1.2f, new[] { "Track" }, false)]   // the crate is on another layer
+    [InlineData(0.8f, 1.2f, new[] { "Track", "Water" }, true)]
+    public void A_broad_box_test_finds_solid_colliders_on_the_masked_layers_near_the_box(float fromY, float toY, string[] layers, bool expected)
+    {
+        Ground();
+        Box("Sensor", new Vector3(0f, 2.5f, 20f), "Default", trigger: true);
+        Box("Crate", new Vector3(0f, 1f, 20f), "Water");
+        int mask = LayerMask.GetMask(layers);
+        Assert.Equal(expected, Crankset.Engine.Physics.CheckBoundsBroad(new Vector3(0f, fromY, 19f), new Vector3(3f, toY, 21f), mask));
+        // Where the box meets nothing, no ray inside it hits anything.
+        if (!expected)
+            Assert.False(Crankset.Engine.Physics.Raycast(new Vector3(0f, toY, 21f), new Vector3(0f, fromY - toY, -2f), Vector3.Distance(new Vector3(0f, toY, 21f), new Vector3(0f, fromY, 19f)), mask));
+    }
+
     [Fact]
     public void A_ray_stops_at_its_maximum_distance()
     {
