@@ -58,6 +58,10 @@ public sealed class Canvas : Behaviour
     private ScaleKey scaledFor;
     private bool hasScaled;
     private float scaled;
+    // The pose the last screen pass left the canvas in (see LayOutAsRoot).
+    private bool posePlaced;
+    private Vector2 placedPivot;
+    private int placedPoseVersion;
 
     /// <summary>Layout passes this canvas has run as a root (for tests of when layout runs).</summary>
     internal int layoutPasses;
@@ -133,26 +137,36 @@ public sealed class Canvas : Behaviour
         {
             rt.drivenByCanvas = false;
             scaleFactor = 1f;
+            posePlaced = false;
             PlaceTreeIfChanged(rt, default, 1f);
             return;
         }
 
-        float s = ScaleFor(screenWidth, screenHeight, uiScale);
+        float s = ScaleFor(screenWidth, screenHeight, uiScale, out bool sameScale);
         scaleFactor = s;
         rt.drivenByCanvas = true;
         rt.drivenSize = new Vector2(screenWidth / s, screenHeight / s);
 
         Transform t = transform;
-        Vector3 wantPosition = new(rt.pivot.x * screenWidth, rt.pivot.y * screenHeight, 0f);
-        Transform? parent = t.parent;
-        // At a scene root the world pose is the local one: no matrix to bring up to date.
-        Vector3 position = parent is null ? t.localPosition : t.position;
-        if (position.x != wantPosition.x || position.y != wantPosition.y || position.z != wantPosition.z) t.position = wantPosition;
-        if ((parent is null ? t.localRotation : t.rotation) != Quaternion.identity) t.rotation = Quaternion.identity;
-        Vector3 parentScale = parent?.lossyScale ?? Vector3.one;
-        Vector3 wantScale = new(s / NonZero(parentScale.x), s / NonZero(parentScale.y), s / NonZero(parentScale.z));
-        Vector3 scale = t.localScale;
-        if (scale.x != wantScale.x || scale.y != wantScale.y || scale.z != wantScale.z) t.localScale = wantScale;
+        Vector2 pivot = rt.pivot;
+        // The pose this pass would write is the one written last time, and nothing has moved the
+        // canvas or a parent since: writing it again would change nothing.
+        if (!(sameScale && posePlaced && pivot.Equals(placedPivot) && t.version == placedPoseVersion))
+        {
+            Vector3 wantPosition = new(pivot.x * screenWidth, pivot.y * screenHeight, 0f);
+            Transform? parent = t.parent;
+            // At a scene root the world pose is the local one: no matrix to bring up to date.
+            Vector3 position = parent is null ? t.localPosition : t.position;
+            if (position.x != wantPosition.x || position.y != wantPosition.y || position.z != wantPosition.z) t.position = wantPosition;
+            if ((parent is null ? t.localRotation : t.rotation) != Quaternion.identity) t.rotation = Quaternion.identity;
+            Vector3 parentScale = parent?.lossyScale ?? Vector3.one;
+            Vector3 wantScale = new(s / NonZero(parentScale.x), s / NonZero(parentScale.y), s / NonZero(parentScale.z));
+            Vector3 scale = t.localScale;
+            if (scale.x != wantScale.x || scale.y != wantScale.y || scale.z != wantScale.z) t.localScale = wantScale;
+            posePlaced = true;
+            placedPivot = pivot;
+            placedPoseVersion = t.version;
+        }
 
         PlaceTreeIfChanged(rt, rt.drivenSize, s);
     }
@@ -165,10 +179,11 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Pixels per canvas unit for the window and UI scale; worked out again only when one of
     /// them or a scaling field changed.</summary>
-    private float ScaleFor(int screenWidth, int screenHeight, float uiScale)
+    private float ScaleFor(int screenWidth, int screenHeight, float uiScale, out bool same)
     {
         var key = new ScaleKey(screenWidth, screenHeight, uiScale, scaleMode, referenceResolution, matchWidthOrHeight, constantScaleFactor, smallestScaledSize);
-        if (hasScaled && key == scaledFor) return scaled;
+        same = hasScaled && key == scaledFor;
+        if (same) return scaled;
         float s = scaleMode == CanvasScaleMode.ScaleWithScreenSize
             ? CanvasScaler.ScaleFactor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight)
             : constantScaleFactor;

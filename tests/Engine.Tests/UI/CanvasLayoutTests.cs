@@ -127,6 +127,33 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_screen_canvas_moved_or_turned_by_a_script_or_its_parent_is_put_back_at_the_next_frame()
+    {
+        var ui = new UiFixture();
+        var holder = new GameObject("Holder");
+        Canvas canvas = ui.Canvas();
+        canvas.transform.SetParent(holder.transform, false);
+        ui.Tick(2);
+        Assert.Equal(new Vector3(960f, 540f, 0f), canvas.transform.position);
+
+        canvas.transform.position = new Vector3(5f, 6f, 7f);
+        ui.Tick();
+        Assert.Equal(new Vector3(960f, 540f, 0f), canvas.transform.position);
+
+        holder.transform.position = new Vector3(100f, 0f, 0f);
+        holder.transform.localScale = new Vector3(2f, 2f, 2f);
+        holder.transform.rotation = Quaternion.Euler(0f, 0f, 30f);
+        ui.Tick();
+        Assert.True(Vector3.Distance(new Vector3(960f, 540f, 0f), canvas.transform.position) < 1e-3f);
+        Assert.True(Quaternion.Angle(Quaternion.identity, canvas.transform.rotation) < 0.01f);
+        Assert.Equal(1f, canvas.transform.lossyScale.x, 4);
+
+        canvas.rectTransform.pivot = Vector2.zero;
+        ui.Tick();
+        Assert.True(Vector3.Distance(Vector3.zero, canvas.transform.position) < 1e-3f);
+    }
+
+    [Fact]
     public void Stretched_anchors_and_offsets_size_a_child_from_its_parent()
     {
         var ui = new UiFixture();
