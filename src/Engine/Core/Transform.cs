@@ -42,7 +42,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     {
         get
         {
-            Refresh();
+            if (worldDirty) Refresh();
             return poseVersion;
         }
     }
@@ -149,7 +149,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     {
         get
         {
-            RefreshRotation();
+            if (rotationDirty) RefreshRotation();
             return worldRotation;
         }
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
@@ -205,7 +205,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     {
         get
         {
-            Refresh();
+            if (worldDirty) Refresh();
             return worldMatrix;
         }
     }
@@ -446,9 +446,9 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         }
     }
 
+    // Callers test the flag first, so that reading a clean transform costs no call.
     private void Refresh()
     {
-        if (!worldDirty) return;
         N.Matrix4x4 local = N.Matrix4x4.CreateScale(localScl.ToNumerics())
             * N.Matrix4x4.CreateFromQuaternion(localRot.ToNumerics());
         local.M41 = localPos.x;
@@ -460,7 +460,6 @@ public sealed class Transform : Component, System.Collections.IEnumerable
 
     private void RefreshRotation()
     {
-        if (!rotationDirty) return;
         worldRotation = parentTransform is null ? localRot : (parentTransform.rotation * localRot).normalized;
         rotationDirty = false;
     }

@@ -22,6 +22,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Collider> homeless = new();
     private readonly List<Collider> dirty = new();
+    // The colliders the last full pass of SyncColliders did not find idle (no shapes and not
+    // simulated), in registration order. An idle collider stays idle until it is registered, built,
+    // switched on or activated, or goes live again; each of those sets collidersStale, and
+    // the next step walks every collider again. Most colliders are idle (inactive templates).
+    private readonly List<Collider> busyColliders = new();
+    private bool collidersStale = true;
     private readonly TriggerTracker triggers = new();
     private readonly RayCastReportFixtureDelegate rayCallback;
     private int appliedMatrixVersion = -1;
@@ -109,6 +115,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         ForgetJointsOf(rb.body!);
         world.Remove(rb.body!);
         triggers.Silent = false;
+        collidersStale = true;
         foreach (Collider c in rb.colliders)
         {
             triggers.Purge(c);
@@ -138,6 +145,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     public void Register(Collider c)
     {
+        // Also when registered already: an object coming back into a scene from none goes live
+        // again, and may be simulated now without any other call.
+        collidersStale = true;
         if (c.system is not null) return;
         c.system = this;
         c.physicsId = nextColliderId++;
@@ -149,6 +159,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     public void Unregister(Collider c)
     {
         if (c.system != this) return;
+        collidersStale = true;
         RemoveShapes(c, rebuilding: false);
         if (c.staticBody is not null)
         {
@@ -170,6 +181,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     public void RefreshPresence(Collider c)
     {
         if (c.system != this) return;
+        collidersStale = true;
         if (c.owner is not null) c.owner.shapeMassDirty = true;
         if (c.IsSimulated) { if (!c.shapesBuilt) BuildShapes(c); }
         else RemoveShapes(c, rebuilding: false);
@@ -213,6 +225,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void BuildShapes(Collider c)
     {
+        collidersStale = true;
         c.shapeDirty = false;
         c.seenVersion = c.transform.version;
         c.builtLayer = c.gameObject.layer;
@@ -262,6 +275,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void RemoveShapes(Collider c, bool rebuilding)
     {
         if (!c.shapesBuilt) return;
+        collidersStale = true;
         c.shapesBuilt = false;
         if (c.fixtures.Count > 0)
         {
@@ -342,47 +356,63 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         bool refilter = Physics.CollisionMatrixVersion != appliedMatrixVersion;
         appliedMatrixVersion = Physics.CollisionMatrixVersion;
-        for (int i = 0; i < colliders.Count; i++)
+        if (collidersStale)
         {
-            Collider c = colliders[i];
-            if (!c.shapesBuilt)
+            // Cleared first: a rebuild during the walk marks it again, for another full walk.
+            collidersStale = false;
+            busyColliders.Clear();
+            for (int i = 0; i < colliders.Count; i++)
             {
-                if (c.IsSimulated) BuildShapes(c);
-                continue;
+                Collider c = colliders[i];
+                SyncCollider(c, refilter);
+                if (c.shapesBuilt || c.IsSimulated) busyColliders.Add(c);
             }
-            if (c.shapeDirty)
+        }
+        else
+        {
+            for (int i = 0; i < busyColliders.Count; i++) SyncCollider(busyColliders[i], refilter);
+        }
+    }
+
+    private void SyncCollider(Collider c, bool refilter)
+    {
+        if (!c.shapesBuilt)
+        {
+            if (c.IsSimulated) BuildShapes(c);
+            return;
+        }
+        if (c.shapeDirty)
+        {
+            Rebuild(c);
+            return;
+        }
+        int layer = c.gameObject.layer;
+        if (refilter || layer != c.builtLayer)
+        {
+            c.builtLayer = layer;
+            foreach (Fixture f in c.fixtures) ApplyFilter(f, layer);
+        }
+        Transform t = c.transform;
+        if (t.version == c.seenVersion) return;
+        c.seenVersion = t.version;
+        if (c.owner is Rigidbody rb)
+        {
+            ShapeFrame now = ShapeFrame.Of(t, rb.transform);
+            if (!now.NearlyEquals(c.frame))
             {
-                Rebuild(c);
-                continue;
-            }
-            int layer = c.gameObject.layer;
-            if (refilter || layer != c.builtLayer)
-            {
-                c.builtLayer = layer;
-                foreach (Fixture f in c.fixtures) ApplyFilter(f, layer);
-            }
-            Transform t = c.transform;
-            if (t.version == c.seenVersion) continue;
-            c.seenVersion = t.version;
-            if (c.owner is Rigidbody rb)
-            {
-                ShapeFrame now = ShapeFrame.Of(t, rb.transform);
-                if (!now.NearlyEquals(c.frame))
+                if (c.HasShapes && !c.TryMoveShapes(now)) Rebuild(c);
+                else
                 {
-                    if (c.HasShapes && !c.TryMoveShapes(now)) Rebuild(c);
-                    else
-                    {
-                        c.frame = now;
-                        if (c.HasShapes) rb.shapeMassDirty = true;
-                    }
+                    c.frame = now;
+                    if (c.HasShapes) rb.shapeMassDirty = true;
                 }
             }
-            else if (c.staticBody is not null)
-            {
-                Vector3 s = t.lossyScale;
-                if (MathF.Abs(s.z - c.frame.scaleU) > 1e-5f || MathF.Abs(s.y - c.frame.scaleV) > 1e-5f) Rebuild(c);
-                else c.staticBody.SetTransform(PlaneMath.ToPlane(t.position), PlaneMath.AngleOf(t.rotation));
-            }
+        }
+        else if (c.staticBody is not null)
+        {
+            Vector3 s = t.lossyScale;
+            if (MathF.Abs(s.z - c.frame.scaleU) > 1e-5f || MathF.Abs(s.y - c.frame.scaleV) > 1e-5f) Rebuild(c);
+            else c.staticBody.SetTransform(PlaneMath.ToPlane(t.position), PlaneMath.AngleOf(t.rotation));
         }
     }
 

@@ -77,6 +77,50 @@ public sealed class PhysicsWorldTests : PhysicsWorld
         Assert.Equal(100f + 90f * Dt * Dt, rb.transform.position.z, 3);
     }
 
+    // Idle colliders (no shapes, not simulated) are left out of the step's walk until something can
+    // wake them: each way back must leave the collider in the world and following its transform.
+    [Theory]
+    [InlineData("activated")]
+    [InlineData("switched on")]
+    [InlineData("activated outside the scene, then brought back")]
+    [InlineData("its object's parent activated")]
+    public void An_idle_static_collider_woken_again_follows_its_transform(string wake)
+    {
+        var holder = new GameObject("holder");
+        var go = new GameObject("block");
+        go.transform.SetParent(holder.transform, false);
+        var box = go.AddComponent<BoxCollider>();
+        GameObject template = GameObject.CreateDetached("template");
+        switch (wake)
+        {
+            case "activated": go.SetActive(false); break;
+            case "switched on": box.enabled = false; break;
+            case "activated outside the scene, then brought back": go.SetActive(false); break;
+            case "its object's parent activated": holder.SetActive(false); break;
+        }
+        Step(3);
+        Assert.False(Crankset.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down));
+
+        switch (wake)
+        {
+            case "activated": go.SetActive(true); break;
+            case "switched on": box.enabled = true; break;
+            case "activated outside the scene, then brought back":
+                go.transform.SetParent(template.transform, false);
+                go.SetActive(true);
+                Step(2);
+                go.transform.SetParent(holder.transform, false);
+                break;
+            case "its object's parent activated": holder.SetActive(true); break;
+        }
+        Step(2);
+        go.transform.position = new Vector3(0f, 0f, 10f);
+        Step();
+        Assert.True(Crankset.Engine.Physics.Raycast(new Vector3(0f, 5f, 10f), Vector3.down, out RaycastHit hit), wake);
+        Assert.Same(box, hit.collider);
+        Assert.False(Crankset.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down), wake);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
