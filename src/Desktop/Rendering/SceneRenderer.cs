@@ -93,19 +93,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether the last <see cref="Draw"/> put a still scene's copy on the window instead of drawing it.</summary>
     public bool DrewStillCopy { get; private set; }
 
+    /// <summary>Writes down this frame's scene for a <paramref name="width"/> × <paramref name="height"/>
+    /// window (see <see cref="StillSceneCache"/>); true when it matches the still copy, which
+    /// <see cref="Draw"/> then shows instead of drawing. Called by <see cref="Draw"/> when the host did not.</summary>
+    public bool Prepare(int width, int height)
+    {
+        prepared = true;
+        SortCameras();
+        if (cameraOrder.Count == 0) return false;
+        still.Record(cameraOrder, width, height, CurrentScale, QualitySettings.current.meshSegments);
+        return still.CanPresent;
+    }
+
+    private bool prepared;
+
     /// <summary>Draws the scene into the current frame of a <paramref name="width"/> × <paramref name="height"/> window.</summary>
     public void Draw(int width, int height)
     {
         DrawCalls = 0;
         Vertices = 0;
-        SortCameras();
+        if (!prepared) Prepare(width, height);
+        prepared = false;
         if (cameraOrder.Count == 0)
         {
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
         float scale = CurrentScale;
-        still.Record(cameraOrder, width, height, scale, QualitySettings.current.meshSegments);
         DrewStillCopy = still.CanPresent;
         if (DrewStillCopy)
         {

@@ -1,10 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Crankset.Engine;
-using Raylib_cs;
 using EngineColor = Crankset.Engine.Color;
-using RlColor = Raylib_cs.Color;
 
 namespace Crankset.Desktop.Rendering;
 
@@ -19,37 +16,29 @@ namespace Crankset.Desktop.Rendering;
 /// the copied frame, or a live particle drops the copy, so a slow drift is drawn again too.
 /// Call order on the window thread, once per frame: <see cref="Record"/>, then either
 /// <see cref="Present"/> (when <see cref="CanPresent"/>) or the 3D pass followed by <see cref="AfterDraw"/>.</summary>
-internal sealed unsafe class StillSceneCache : IDisposable
+internal sealed class StillSceneCache : IDisposable
 {
     /// <summary>Largest difference of a number (metres, colour, matrix element) that counts as unchanged,
     /// plus a couple of float steps of its size.</summary>
     internal const float Tolerance = 1e-6f;
 
-    // raylib's rlBlitFramebuffer (the binding exposes it without its arguments); null when the
-    // library does not export it, and then nothing is cached.
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> blit = FindBlit();
-
-    private SceneRecord current = new(), previous = new();
-    private readonly SceneRecord copied = new();
+    private readonly StillRecords records = new();
+    private readonly WindowImage image = new();
+    private SceneRecord current = null!;
     private bool moving;
-    private bool stillSincePrevious;
-    private bool matchesCopy;
-    private RenderTexture2D image;
-    private bool imageValid;
 
     /// <summary>True when this frame's scene matches the copied one: <see cref="Present"/> may stand in for the pass.</summary>
-    public bool CanPresent => matchesCopy;
+    public bool CanPresent => records.MatchesCopy;
 
     /// <summary>True when this frame's scene matches the previous frame's (the copy is taken then).</summary>
-    public bool StillSincePrevious => stillSincePrevious;
+    public bool StillSincePrevious => records.StillSincePrevious;
 
     /// <summary>Writes down this frame's scene as <paramref name="cameras"/> (in drawing order) see it
     /// in a <paramref name="width"/> × <paramref name="height"/> window drawn at <paramref name="scale"/>
     /// with <paramref name="segments"/>-segment meshes, and compares it with the copy and the previous frame.</summary>
     public void Record(IReadOnlyList<Camera> cameras, int width, int height, float scale, int segments)
     {
-        (current, previous) = (previous, current);
-        current.Clear();
+        current = records.Begin();
         moving = false;
 
         Add(width);
@@ -63,65 +52,24 @@ internal sealed unsafe class StillSceneCache : IDisposable
         AddSprites();
         AddParticles();
 
-        matchesCopy = !moving && imageValid && current.Matches(copied);
-        if (!matchesCopy) imageValid = false;
-        stillSincePrevious = !moving && !matchesCopy && current.Matches(previous);
-        // The previous frame's objects are not kept alive by the cache.
-        previous.Clear();
+        records.End(moving);
     }
 
     /// <summary>After the 3D pass drew this frame into the window: when it matched the frame before,
     /// copies the window's colour into the cache.</summary>
     public void AfterDraw(int width, int height)
     {
-        if (!stillSincePrevious || blit == null) return;
-        Rlgl.DrawRenderBatchActive();
-        if (image.Id == 0 || image.Texture.Width != width || image.Texture.Height != height)
-        {
-            if (image.Id != 0) Raylib.UnloadRenderTexture(image);
-            image = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(image.Texture, TextureFilter.Point);
-        }
-        if (image.Id == 0) return;
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, image.Id);
-        blit(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-        copied.CopyFrom(current);
-        imageValid = true;
+        if (records.StillSincePrevious && image.Capture(width, height)) records.Copied();
     }
 
-    /// <summary>Puts the copied scene on the whole window, pixel for pixel (no blending, no filtering).</summary>
-    public void Present(int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // A render texture is stored bottom row first: drawn with a flipped source.
-        Raylib.DrawTexturePro(image.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
+    /// <summary>Puts the copied scene on the whole window, pixel for pixel.</summary>
+    public void Present(int width, int height) => image.Present(width, height);
 
     public void Dispose()
     {
-        if (image.Id != 0) Raylib.UnloadRenderTexture(image);
-        image = default;
-        imageValid = false;
+        image.Dispose();
+        records.Forget();
     }
-
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> FindBlit()
-    {
-        Assembly binding = typeof(Raylib).Assembly;
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, binding, null, out IntPtr lib)) return null;
-        return NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out IntPtr fn)
-            ? (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)fn : null;
-    }
-
-    // OpenGL framebuffer targets and the colour buffer bit.
-    private const int Framebuffer = 0x8D40;
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
 
     private void AddCamera(Camera c)
     {
@@ -249,75 +197,4 @@ internal sealed unsafe class StillSceneCache : IDisposable
     private void Add(in Matrix4x4 m) => current.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in m)));
 
     private void AddRef(object? o) => current.Add(o);
-}
-
-/// <summary>One frame's scene as <see cref="StillSceneCache"/> writes it down: whole numbers,
-/// measured numbers and objects, in drawing order. Grows to the scene's size once, then reuses its arrays.</summary>
-internal sealed class SceneRecord
-{
-    private int[] whole = new int[1024];
-    private float[] measured = new float[8192];
-    private object?[] objects = new object?[2048];
-    private int wholeCount, measuredCount, objectCount;
-
-    public void Clear()
-    {
-        Array.Clear(objects, 0, objectCount);
-        wholeCount = measuredCount = objectCount = 0;
-    }
-
-    public void Add(int v)
-    {
-        if (wholeCount == whole.Length) Array.Resize(ref whole, whole.Length * 2);
-        whole[wholeCount++] = v;
-    }
-
-    public void Add(float v)
-    {
-        if (measuredCount == measured.Length) Array.Resize(ref measured, measured.Length * 2);
-        measured[measuredCount++] = v;
-    }
-
-    public void Add(ReadOnlySpan<float> v)
-    {
-        while (measuredCount + v.Length > measured.Length) Array.Resize(ref measured, measured.Length * 2);
-        v.CopyTo(measured.AsSpan(measuredCount));
-        measuredCount += v.Length;
-    }
-
-    public void Add(object? o)
-    {
-        if (objectCount == objects.Length) Array.Resize(ref objects, objects.Length * 2);
-        objects[objectCount++] = o;
-    }
-
-    /// <summary>Same objects and whole numbers; every measured number within
-    /// <see cref="StillSceneCache.Tolerance"/> plus two float steps of its size (NaN only matches NaN).</summary>
-    public bool Matches(SceneRecord o)
-    {
-        if (wholeCount != o.wholeCount || measuredCount != o.measuredCount || objectCount != o.objectCount) return false;
-        if (!whole.AsSpan(0, wholeCount).SequenceEqual(o.whole.AsSpan(0, wholeCount))) return false;
-        for (int i = 0; i < objectCount; i++)
-            if (!ReferenceEquals(objects[i], o.objects[i])) return false;
-        for (int i = 0; i < measuredCount; i++)
-        {
-            float a = measured[i], b = o.measured[i];
-            if (a == b) continue;
-            float allowed = StillSceneCache.Tolerance + 2.4e-7f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
-            if (!(MathF.Abs(a - b) <= allowed)) return false;
-        }
-        return true;
-    }
-
-    public void CopyFrom(SceneRecord o)
-    {
-        Clear();
-        if (whole.Length < o.wholeCount) whole = new int[o.whole.Length];
-        if (measured.Length < o.measuredCount) measured = new float[o.measured.Length];
-        if (objects.Length < o.objectCount) objects = new object?[o.objects.Length];
-        o.whole.AsSpan(0, o.wholeCount).CopyTo(whole);
-        o.measured.AsSpan(0, o.measuredCount).CopyTo(measured);
-        o.objects.AsSpan(0, o.objectCount).CopyTo(objects);
-        (wholeCount, measuredCount, objectCount) = (o.wholeCount, o.measuredCount, o.objectCount);
-    }
 }

@@ -28,6 +28,8 @@ public static class UiPainter
     private static readonly Vector3[] corners = new Vector3[4];
     private static readonly EngineVector2[] fillPoints = new EngineVector2[ImageFill.MaxPoints];
     private static ScreenClip activeClip;
+    // While set, the traversal writes down what it would draw instead of drawing (see Record).
+    private static SceneRecord? recording;
     private static bool scissorOn;
     private static float screenHeight;
 
@@ -47,21 +49,53 @@ public static class UiPainter
         TextureCache.Clear();
     }
 
+    /// <summary>Writes into <paramref name="into"/> everything <see cref="Draw"/> would draw now (each
+    /// drawn graphic's corners on the window, clip, colour, shadow, shape, fill, sprite and texture
+    /// version, text and its settings; focus rings; the window size) without drawing: two equal
+    /// records draw the same pixels.</summary>
+    internal static void Record(EngineRuntime runtime, SceneRecord into)
+    {
+        recording = into;
+        try
+        {
+            into.Add(Screen.width);
+            into.Add(Screen.height);
+            Draw(runtime);
+        }
+        finally
+        {
+            recording = null;
+        }
+    }
+
     /// <summary>Draws the UI of <paramref name="runtime"/>, laid out for the current <see cref="Screen"/> size.</summary>
     public static void Draw(EngineRuntime runtime)
     {
         CanvasUpdateSystem? canvases = runtime.GetSystem<CanvasUpdateSystem>();
         if (canvases is null) return;
         canvases.Refresh();
+        if (recording is not null)
+        {
+            Traverse(canvases);
+            return;
+        }
 
-        screenHeight = Screen.height;
-        var full = new ScreenClip(0f, 0f, Screen.width, Screen.height);
-        activeClip = full;
+        activeClip = new ScreenClip(0f, 0f, Screen.width, Screen.height);
         scissorOn = false;
         // Shapes are drawn in either winding once the y axis is flipped.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Traverse(canvases);
+        if (scissorOn) EndScissorMode();
+        scissorOn = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
 
+    private static void Traverse(CanvasUpdateSystem canvases)
+    {
+        screenHeight = Screen.height;
+        var full = new ScreenClip(0f, 0f, Screen.width, Screen.height);
         // World-space canvases first: they belong to the scene, beneath every screen canvas.
         IReadOnlyList<Canvas> roots = canvases.RootCanvases;
         for (int pass = 0; pass < 2; pass++)
@@ -75,11 +109,6 @@ public static class UiPainter
                 DrawNode(canvas.transform, full, view);
             }
         }
-
-        if (scissorOn) EndScissorMode();
-        scissorOn = false;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <param name="view">The camera a world-space canvas is seen through; null for screen canvases.</param>
@@ -119,6 +148,16 @@ public static class UiPainter
     {
         RectTransform rt = widget.rectTransform;
         if (!Corners(rt, view, out ScreenQuad quad)) return;
+        if (recording is SceneRecord r)
+        {
+            r.Add(widget);
+            AddQuad(r, quad, clip);
+            r.Add(rt.rect.width);
+            Image? widgetImage = widget.GetComponent<Image>();
+            r.Add(widgetImage?.sprite);
+            if (widgetImage is not null) AddShape(r, widgetImage);
+            return;
+        }
         SetClip(clip);
         float units = rt.rect.width;
         float ppu = units > 0f ? quad.width / units : 1f;
@@ -174,6 +213,11 @@ public static class UiPainter
         RectTransform rt = g.rectTransform;
         if (!Corners(rt, view, out ScreenQuad quad)) return;
         if (!quad.Bounds().Overlaps(clip) && g is not Text) return;
+        if (recording is SceneRecord record)
+        {
+            RecordGraphic(record, g, quad, clip, shadow, color);
+            return;
+        }
         SetClip(clip);
 
         float units = rt.rect.width;
@@ -194,6 +238,79 @@ public static class UiPainter
             if (shadow is not null) DrawTextLines(text, layout, box, shadowOffset, shadowColor);
             DrawTextLines(text, layout, box, Vector2.Zero, color);
         }
+    }
+
+    private static void RecordGraphic(SceneRecord r, Graphic g, in ScreenQuad quad, ScreenClip clip, Shadow? shadow, EngineColor color)
+    {
+        r.Add(g);
+        AddQuad(r, quad, clip);
+        r.Add(g.rectTransform.rect.width);
+        AddColor(r, color);
+        r.Add(shadow);
+        if (shadow is not null)
+        {
+            r.Add(shadow.effectDistance.x);
+            r.Add(shadow.effectDistance.y);
+            AddColor(r, shadow.effectColor);
+        }
+        if (g is Image image)
+        {
+            Sprite? sprite = image.sprite;
+            r.Add(sprite);
+            r.Add(sprite?.texture);
+            if (sprite?.texture is Engine.Texture2D texture) r.Add(texture.version);
+            r.Add((int)image.type);
+            r.Add(image.fillAmount);
+            r.Add((int)image.fillMethod);
+            r.Add(image.fillOrigin);
+            r.Add(image.fillClockwise ? 1 : 0);
+            r.Add(image.preserveAspect ? 1 : 0);
+            AddShape(r, image);
+        }
+        else if (g is Text text)
+        {
+            r.Add(text.text);
+            r.Add(text.fontSize);
+            r.Add((int)text.fontStyle);
+            r.Add((int)text.alignment);
+            r.Add((int)text.horizontalOverflow);
+            r.Add((int)text.verticalOverflow);
+            r.Add(text.lineSpacing);
+            r.Add(text.resizeTextForBestFit ? 1 : 0);
+            r.Add(text.resizeTextMinSize);
+            r.Add(text.resizeTextMaxSize);
+        }
+    }
+
+    private static void AddShape(SceneRecord r, Image image)
+    {
+        r.Add((int)image.shape);
+        r.Add(image.cornerRadius);
+        r.Add(image.ringThickness);
+    }
+
+    private static void AddQuad(SceneRecord r, in ScreenQuad q, ScreenClip clip)
+    {
+        r.Add(q.bl.X);
+        r.Add(q.bl.Y);
+        r.Add(q.tl.X);
+        r.Add(q.tl.Y);
+        r.Add(q.tr.X);
+        r.Add(q.tr.Y);
+        r.Add(q.br.X);
+        r.Add(q.br.Y);
+        r.Add(clip.x0);
+        r.Add(clip.y0);
+        r.Add(clip.x1);
+        r.Add(clip.y1);
+    }
+
+    private static void AddColor(SceneRecord r, EngineColor c)
+    {
+        r.Add(c.r);
+        r.Add(c.g);
+        r.Add(c.b);
+        r.Add(c.a);
     }
 
     private static void SetClip(ScreenClip clip)

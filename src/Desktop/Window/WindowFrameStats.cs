@@ -16,16 +16,18 @@ public sealed class WindowFrameStats
     private readonly FrameTimes drawCalls = new(largest: 1e6);
     private readonly FrameTimes vertices = new(largest: 1e9);
 
-    private long stillSceneFrames;
+    private long stillSceneFrames, stillWindowFrames;
 
     /// <summary>Frames measured.</summary>
     public long Count => frame.Count;
 
     /// <summary>Adds one frame; the times are <see cref="Stopwatch"/> ticks; <paramref name="stillScene"/>:
-    /// the 3D pass put the copy of a still scene on the window instead of drawing it.</summary>
-    public void Add(long frameTicks, long simTicks, long drawTicks, int meshDrawCalls, long meshVertices, bool stillScene = false)
+    /// the 3D pass put the copy of a still scene on the window instead of drawing it; <paramref name="stillWindow"/>:
+    /// the whole frame, scene and UI, was such a copy.</summary>
+    public void Add(long frameTicks, long simTicks, long drawTicks, int meshDrawCalls, long meshVertices, bool stillScene = false, bool stillWindow = false)
     {
         if (stillScene) stillSceneFrames++;
+        if (stillWindow) stillWindowFrames++;
         frame.Add(frameTicks * tickToMs);
         sim.Add(simTicks * tickToMs);
         draw.Add(drawTicks * tickToMs);
@@ -35,7 +37,8 @@ public sealed class WindowFrameStats
 
     /// <summary>Writes <c>frameMs</c>, <c>simMs</c>, <c>drawMs</c>, <c>drawCalls</c> and <c>vertices</c>
     /// (the counts as their p50, and their maxima as <c>drawCallsMax</c> and <c>verticesMax</c>;
-    /// <c>stillSceneFrames</c>, the frames that showed a still scene's copy and drew no mesh)
+    /// <c>stillSceneFrames</c>, the frames that showed a still scene's copy and drew no mesh, and
+    /// <c>stillWindowFrames</c>, those of them that showed the whole frame's copy, UI included)
     /// into <paramref name="report"/>.</summary>
     public void WriteTo(RunReport report)
     {
@@ -49,5 +52,6 @@ public sealed class WindowFrameStats
         report.Set("drawCallsMax", drawCalls.Max);
         report.Set("verticesMax", vertices.Max);
         report.Set("stillSceneFrames", stillSceneFrames);
+        report.Set("stillWindowFrames", stillWindowFrames);
     }
 }

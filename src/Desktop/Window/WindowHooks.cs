@@ -12,6 +12,10 @@ public sealed class WindowHooks
     /// <summary>Every frame after the 3D pass, before the screenshot and the end of the frame (UI).</summary>
     public Action<EngineRuntime>? DrawOverlay { get; init; }
 
+    /// <summary>Whether <see cref="DrawOverlay"/> draws nothing but the UI this frame, so a still
+    /// frame may be shown from its copy (<see cref="Ui.StillFrame"/>); without it every frame is drawn.</summary>
+    public Func<bool>? OverlayIsUiOnly { get; init; }
+
     /// <summary>The GPU texture id of an engine texture, for textured sprites (the UI's texture
     /// cache); without it sprites draw as their plain shapes.</summary>
     public Func<Engine.Texture2D, uint>? SpriteTexture { get; init; }

@@ -77,6 +77,7 @@ public sealed class WindowHost
                 + (samples > 1 ? $"{samples} samples (the display looked direct-rendering)" : "no multisampling")
             : samples > 1 ? $"Window multisampling: {samples} samples" : "Window multisampling not granted; the edge filter smooths edges");
         SceneRenderer renderer = new(samples > 1, software) { TextureLookup = hooks.SpriteTexture };
+        var stillFrame = new Ui.StillFrame();
         hooks.WindowCreated?.Invoke(runtime);
         bool focused = Raylib.IsWindowFocused();
         if (hooks.ForwardFocus?.Invoke() ?? true) Application.NotifyFocus(focused);
@@ -111,8 +112,14 @@ public sealed class WindowHost
 
                 long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                renderer.Draw(Screen.width, Screen.height);
-                hooks.DrawOverlay?.Invoke(runtime);
+                bool sceneStill = renderer.Prepare(Screen.width, Screen.height);
+                bool frameCopy = stillFrame.TryPresent(runtime, sceneStill, hooks.OverlayIsUiOnly?.Invoke() ?? false, Screen.width, Screen.height);
+                if (!frameCopy)
+                {
+                    renderer.Draw(Screen.width, Screen.height);
+                    hooks.DrawOverlay?.Invoke(runtime);
+                    stillFrame.AfterDraw(Screen.width, Screen.height);
+                }
                 long drawEnd = Stopwatch.GetTimestamp();
                 bool gameUp = options.GameStarted();
                 bool shotDue = options.ScreenshotOfSplash
@@ -127,7 +134,8 @@ public sealed class WindowHost
                 }
                 Raylib.EndDrawing();
                 if (measured)
-                    Stats.Add(Stopwatch.GetTimestamp() - frameStart, drawStart - simStart, drawEnd - drawStart, renderer.DrawCalls, renderer.Vertices, renderer.DrewStillCopy);
+                    Stats.Add(Stopwatch.GetTimestamp() - frameStart, drawStart - simStart, drawEnd - drawStart,
+                        frameCopy ? 0 : renderer.DrawCalls, frameCopy ? 0 : renderer.Vertices, frameCopy || renderer.DrewStillCopy, frameCopy);
                 hooks.FrameDone?.Invoke();
 
                 if (options.Seconds is double limit && gameUp && options.GameClock() >= limit) quitRequested = true;
@@ -143,6 +151,8 @@ public sealed class WindowHost
                         runtime = next;
                         renderer.Dispose();
                         renderer = new SceneRenderer(samples > 1, software) { TextureLookup = hooks.SpriteTexture };
+                        stillFrame.Dispose();
+                        stillFrame = new Ui.StillFrame();
                         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                         audioAttached = false;
                         hooks.WindowCreated?.Invoke(runtime);
@@ -163,6 +173,7 @@ public sealed class WindowHost
                 audio.Dispose();
             }
             Application.QuitHandler = previousQuit;
+            stillFrame.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -53,6 +53,7 @@ public static class WindowMode
             ForwardFocus = () => sessions.Player is null,
             SwitchRuntime = sessions.Switch,
             DrawOverlay = sessions.DrawOverlay,
+            OverlayIsUiOnly = () => sessions.Player is null,
             SpriteTexture = DesktopUi.TextureId,
             WindowClosing = DesktopUi.Stop,
             StopRequested = () => ScriptOutcome.Failed(sessions.Current),
