@@ -56,9 +56,18 @@ public sealed class Boost : MonoBehaviour
         TrackRunStats.boosts++;
     }
 
+    // Scratch lists for the pickup's renderers (main thread only; emptied after each use).
+    private static readonly List<SpriteRenderer> sprites = new();
+    private static readonly List<MeshRenderer> meshes = new();
+
+    /// <summary>The coin message's text, made once.</summary>
+    private static readonly string CoinText = "+" + CoinValue;
+
     private void LowGravityPickup()
     {
-        foreach (SpriteRenderer sprite in GetComponentsInChildren<SpriteRenderer>(true)) sprite.color = Transparent(sprite.color);
+        gameObject.GetComponentsInChildren(true, sprites);
+        foreach (SpriteRenderer sprite in sprites) sprite.color = Transparent(sprite.color);
+        sprites.Clear();
         Physics.gravity = new Vector3(0f, -LowGravity, 0f);
         PlayAndGo();
         TrackRunStats.gravity++;
@@ -66,7 +75,9 @@ public sealed class Boost : MonoBehaviour
 
     private void Coin(bicycle_code bike)
     {
-        foreach (MeshRenderer mesh in GetComponentsInChildren<MeshRenderer>(true)) mesh.enabled = false;
+        gameObject.GetComponentsInChildren(true, meshes);
+        foreach (MeshRenderer mesh in meshes) mesh.enabled = false;
+        meshes.Clear();
         pedalControls? pedals = bike.linkToStunt;
         RunEarnings.PayCoins(pedals, CoinValue);
         if (pedals is not null) CoinMessage(pedals);
@@ -93,7 +104,7 @@ public sealed class Boost : MonoBehaviour
         Text? text = message.GetComponent<Text>();
         if (text is not null) text.color = Color.white;
         message.SetActive(true);
-        if (text is not null) text.text = "+" + CoinValue;
+        if (text is not null) text.text = CoinText;
         Destroy(message, 1f);
     }
 

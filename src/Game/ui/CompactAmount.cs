@@ -16,7 +16,8 @@ public static class CompactAmount
         if (f >= 1e9f) return Scaled(f, 1e9f, " B");
         if (n >= 1_000_000) return Scaled(f, 1e6f, " M");
         if (n >= 1000) return Scaled(f, 1e3f, " K");
-        if (n >= 0) return n.ToString(CultureInfo.CurrentCulture);
+        // Whole numbers under 1000 have no separator in any culture: the shared labels serve.
+        if (n >= 0) return NumberLabels.Suffixed((int)n, "");
         return null;
     }
 
@@ -35,17 +36,22 @@ public static class CompactAmount
     public static string FlipReward(long v)
     {
         float f = v;
-        if (f >= 1e12f) return "+" + Scaled(f, 1e12f, " T");
-        if (f >= 1e9f) return "+" + Scaled(f, 1e9f, " B");
-        if (v > 999999) return "+" + Scaled(f, 1e6f, " M");
-        if (v >= 1000) return "+" + Scaled(f, 1e3f, " K");
+        if (f >= 1e12f) return Scaled(f, 1e12f, " T", "+");
+        if (f >= 1e9f) return Scaled(f, 1e9f, " B", "+");
+        if (v > 999999) return Scaled(f, 1e6f, " M", "+");
+        if (v >= 1000) return Scaled(f, 1e3f, " K", "+");
+        if (v >= 0) return NumberLabels.Prefixed("+", (int)v);
         return "+" + v.ToString(CultureInfo.CurrentCulture);
     }
 
-    private static string Scaled(float value, float divisor, string suffix)
+    // One string: the number is formatted on the stack.
+    private static string Scaled(float value, float divisor, string suffix, string prefix = "")
     {
         float hundredths = MathF.Round(value / divisor * 100f, MidpointRounding.ToEven);
         float shown = hundredths / 100f;
-        return shown.ToString("G7", CultureInfo.CurrentCulture) + suffix;
+        Span<char> number = stackalloc char[64];
+        if (!shown.TryFormat(number, out int length, "G7", CultureInfo.CurrentCulture))
+            return prefix + shown.ToString("G7", CultureInfo.CurrentCulture) + suffix;
+        return string.Concat(prefix, number[..length], suffix);
     }
 }
