@@ -174,7 +174,9 @@ public sealed class KeyValueStore
         NoticeWrite();
         if (!dirty) return true;
         if (SavingDisabled || WritesHeld) return false;
-        lastWrite = writer.Submit(new Dictionary<string, PrefEntry>(entries, StringComparer.Ordinal));
+        Dictionary<string, PrefEntry> copy = writer.TakeSpare();
+        foreach (KeyValuePair<string, PrefEntry> e in entries) copy[e.Key] = e.Value;
+        lastWrite = writer.Submit(copy);
         dirty = false;
         return true;
     }

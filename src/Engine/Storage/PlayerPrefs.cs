@@ -110,9 +110,13 @@ public static class PlayerPrefs
         EngineRuntime runtime = EngineRuntime.Current;
         if (ReferenceEquals(runtime, autoSaveRuntime)) return;
         autoSaveRuntime = runtime;
-        runtime.Post(() =>
-        {
-            if (runtime.GetSystem<PlayerPrefsAutoSave>() is null) runtime.AddSystem(new PlayerPrefsAutoSave());
-        });
+        AddAutoSaveLater(runtime);
     }
+
+    // Apart from EnsureAutoSave: a lambda there would make its captured state at every call, also on
+    // the usual path that returns at once (a coin paid, a setting stored).
+    private static void AddAutoSaveLater(EngineRuntime runtime) => runtime.Post(() =>
+    {
+        if (runtime.GetSystem<PlayerPrefsAutoSave>() is null) runtime.AddSystem(new PlayerPrefsAutoSave());
+    });
 }

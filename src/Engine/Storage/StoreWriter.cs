@@ -18,6 +18,7 @@ internal sealed class StoreWriter
 
     private readonly object gate = new();
     private Dictionary<string, PrefEntry>? pending;
+    private Dictionary<string, PrefEntry>? spare;
     private WriteTicket? pendingTicket;
     private bool running;
     private readonly ManualResetEventSlim idle = new(true);
@@ -41,11 +42,27 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>An emptied copy the writer is done with, to fill for the next <see cref="Submit"/>, or a
+    /// new one: saving every few seconds of a ride makes no new copies.</summary>
+    public Dictionary<string, PrefEntry> TakeSpare()
+    {
+        lock (gate)
+        {
+            Dictionary<string, PrefEntry>? copy = spare;
+            spare = null;
+            if (copy is null) return new Dictionary<string, PrefEntry>(StringComparer.Ordinal);
+            copy.Clear();
+            return copy;
+        }
+    }
+
     /// <summary>Queues <paramref name="values"/> (which the caller no longer changes) to be written.</summary>
     public WriteTicket Submit(Dictionary<string, PrefEntry> values)
     {
         lock (gate)
         {
+            // A copy replaced before it was written is free again.
+            if (pending is not null) spare = pending;
             pending = values;
             pendingTicket ??= new WriteTicket();
             if (!running)
@@ -95,7 +112,10 @@ internal sealed class StoreWriter
             try
             {
                 BeforeWrite?.Invoke(FilePath, values);
-                WriteAtomically(PrefsFile.Write(values));
+                byte[] bytes = PrefsFile.Write(values);
+                // The copy is read no more: the next save may fill it.
+                lock (gate) spare = values;
+                WriteAtomically(bytes);
             }
             catch (Exception e)
             {
