@@ -8,8 +8,9 @@ namespace Crankset.Benchmarks;
 /// <summary>A quick allocation count, outside BenchmarkDotNet: each state of the game (riding,
 /// crashed, results, the menus, each settings page, the replays screen) is warmed up, then its frames
 /// are counted one by one with <see cref="GC.GetAllocatedBytesForCurrentThread"/> (the game runs on
-/// this one thread). Frames that build or remove a track piece, the frame after them (the piece's
-/// first <c>Start</c>) and the probe's own put-backs are counted apart: they are allowed to allocate,
+/// this one thread). Frames that build or remove a track piece, the two frames after them (a piece
+/// builds its near scenery in the next frame and its far scenery in the one after) and the probe's
+/// own put-backs are counted apart: they are allowed to allocate,
 /// every other frame is not. Run with
 /// <c>dotnet run -c Release --project bench -- --alloc [frames [state]] [--trace]</c>; it prints bytes
 /// per frame for each state and exits 1 when a plain frame of one of them allocated. With
@@ -20,6 +21,9 @@ internal static class AllocationProbe
 {
     private const float Dt = 1f / 60f;
     private const int TracedFrames = 40;
+
+    /// <summary>Frames after a piece's that still belong to its build (its near, then far scenery).</summary>
+    private const int PieceFramesAfter = 2;
 
     public static int Run(int frames, string? only, bool trace)
     {
@@ -37,9 +41,10 @@ internal static class AllocationProbe
             Console.Error.WriteLine($"{name}: warmed up, counting {frames} frames");
             types?.Start();
             long plainBytes = 0, otherBytes = 0;
+            long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true), gameThreadBefore = GC.GetAllocatedBytesForCurrentThread();
             var allocating = new List<(int Frame, long Bytes, DateTime Start, DateTime End)>();
             int plain = 0, pieceBefore = TrackRunStats.piecesCreated, aliveBefore = TrackRunStats.piecesAlive;
-            bool afterPiece = false;
+            int sincePiece = int.MaxValue;
             for (int i = 0; i < frames; i++)
             {
                 DateTime started = DateTime.UtcNow;
@@ -49,17 +54,19 @@ internal static class AllocationProbe
                 bool pieceFrame = TrackRunStats.piecesCreated != pieceBefore || TrackRunStats.piecesAlive != aliveBefore;
                 pieceBefore = TrackRunStats.piecesCreated;
                 aliveBefore = TrackRunStats.piecesAlive;
-                if (ordinary && !pieceFrame && !afterPiece)
+                sincePiece = pieceFrame ? 0 : sincePiece == int.MaxValue ? sincePiece : sincePiece + 1;
+                if (ordinary && sincePiece > PieceFramesAfter)
                 {
                     plainBytes += bytes;
                     plain++;
                     if (trace && bytes > 0) allocating.Add((i, bytes, started, DateTime.UtcNow));
                 }
                 else otherBytes += bytes;
-                afterPiece = pieceFrame;
             }
+            // What the other threads (the analytics and store writers, the connectivity check) allocated meanwhile.
+            long elsewhere = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore - (GC.GetAllocatedBytesForCurrentThread() - gameThreadBefore);
             Console.WriteLine($"{name,-18} {(plain > 0 ? plainBytes / (double)plain : 0),10:F2} B/frame over {plain} plain frames;"
-                + $" {frames - plain} piece or put-back frames: {otherBytes} B");
+                + $" {frames - plain} piece or put-back frames: {otherBytes} B; other threads: {elsewhere} B");
             if (trace) Report(name, allocating, types);
             if (plainBytes > 0) failures++;
         }
@@ -87,8 +94,9 @@ internal static class AllocationProbe
     public const long PieceBudgetBytes = 100 * 1024;
 
     /// <summary>Each endless piece built <paramref name="builds"/> times at a far place and removed
-    /// again, after three builds to warm up: the bytes of its two build frames (the piece, then its
-    /// far scenery), the large-object heap's allocation ticks, and the longer frame's milliseconds.</summary>
+    /// again, after three builds to warm up: the bytes of its three build frames (the piece, then its
+    /// near and far scenery), the large-object heap's allocation ticks, and the longest frame's
+    /// milliseconds.</summary>
     private static int Pieces(int builds)
     {
         int failures = 0;
@@ -110,10 +118,13 @@ internal static class AllocationProbe
                 GameObject piece = EngineObject.Instantiate(template, new Vector3(0f, -50f, 5000f), Quaternion.identity);
                 session.Tick(Dt);
                 double took = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                // The far scenery follows a frame later: that frame counts as part of the build.
-                t0 = Stopwatch.GetTimestamp();
-                session.Tick(Dt);
-                took = Math.Max(took, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                // The near and far scenery follow in the frames after: they count as part of the build.
+                for (int after = 0; after < PieceFramesAfter; after++)
+                {
+                    t0 = Stopwatch.GetTimestamp();
+                    session.Tick(Dt);
+                    took = Math.Max(took, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
                 long got = GC.GetAllocatedBytesForCurrentThread() - before;
                 EngineObject.Destroy(piece);
                 session.Tick(Dt);
