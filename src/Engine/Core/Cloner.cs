@@ -100,7 +100,13 @@ internal static class Cloner
             map.Add(c, cc);
             pairs.Add((c, cc));
         }
-        foreach (Transform child in source.transform.children)
+        // Room for every child at once (a piece's root has a hundred or more, and growing the list by
+        // doubling left each smaller array behind), and a few more where many are: the root of a piece
+        // gets its surfaces and scenery when it wakes.
+        List<Transform> sourceChildren = source.transform.children;
+        int count = sourceChildren.Count;
+        if (count > 0) copy.transform.children.Capacity = count < 8 ? count : count + 8;
+        foreach (Transform child in sourceChildren)
         {
             if (child.isDestroyed) continue;
             GameObject childCopy = CloneStructure(child.gameObject, map, pairs);

@@ -12,6 +12,9 @@ public static class ComponentFields
 
     public static IReadOnlyList<FieldInfo> Of(Type type) => cache.GetOrAdd(type, Collect);
 
+    /// <summary>As <see cref="Of"/>, as the cached array itself (cloning walks it without an enumerator).</summary>
+    internal static FieldInfo[] ArrayOf(Type type) => cache.GetOrAdd(type, Collect);
+
     public static FieldInfo? Find(Type type, string name)
     {
         foreach (FieldInfo f in Of(type))

@@ -9,8 +9,9 @@ internal static class FieldCopier
 {
     public static void CopyFields(object source, object target, CloneMap map)
     {
-        foreach (FieldInfo f in ComponentFields.Of(source.GetType()))
-            f.SetValue(target, CloneValue(f.GetValue(source), map));
+        FieldInfo[] fields = ComponentFields.ArrayOf(source.GetType());
+        for (int i = 0; i < fields.Length; i++)
+            fields[i].SetValue(target, CloneValue(fields[i].GetValue(source), map));
     }
 
     private static object? CloneValue(object? value, CloneMap map)

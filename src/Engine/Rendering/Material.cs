@@ -6,7 +6,10 @@ public sealed class Material
 {
     public Material() { }
 
-    public Material(Material source)
+    public Material(Material source) => CopyFrom(source);
+
+    /// <summary>Takes every setting of <paramref name="source"/> (a renderer's clone copies its material this way).</summary>
+    internal void CopyFrom(Material source)
     {
         name = source.name;
         color = source.color;

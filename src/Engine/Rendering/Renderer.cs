@@ -28,6 +28,7 @@ public abstract class Renderer : Behaviour
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
-        mat = new Material(((Renderer)source).mat);
+        // The material made with this renderer is its own and seen by nothing yet: it takes the copy.
+        mat.CopyFrom(((Renderer)source).mat);
     }
 }

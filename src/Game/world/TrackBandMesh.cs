@@ -28,13 +28,14 @@ internal static class TrackBandMesh
     {
         int n = path.Count;
         if (n < 2) throw new ArgumentException("A band needs at least two points.", nameof(path));
-        var up = new Vector3[n];
+        List<Vector3> up = Scratch.up;
+        up.Clear();
         for (int i = 0; i < n; i++)
         {
             Vector3 d = path[Math.Min(n - 1, i + 1)] - path[Math.Max(0, i - 1)];
             d.x = 0f;
             Vector3 t = d.sqrMagnitude > 1e-12f ? d.normalized : Vector3.forward;
-            up[i] = new Vector3(0f, t.z, -t.y);
+            up.Add(new Vector3(0f, t.z, -t.y));
         }
         float hw = width * 0.5f;
         List<Vector3> positions = Scratch.positions, normals = Scratch.normals;
@@ -182,6 +183,8 @@ internal static class TrackBandMesh
         public static readonly List<Vector3> normals = new(4096);
         public static readonly List<Color> colors = new(4096);
         public static readonly List<int> indices = new(8192);
+        // Up at each point of the path.
+        public static readonly List<Vector3> up = new(512);
     }
 }
 

@@ -62,7 +62,8 @@ public sealed class TrackBuilder : MonoBehaviour
 
     private Vector2 at;
     private float heading;
-    private List<Vector2> chain = new();
+    // The surface being laid, as (z, y) points; one list serves every build (main thread).
+    private static readonly List<Vector2> chain = new(256);
     private int surfaceCount;
 
     // Set while the geometry is only measured (see ReserveBandArrays): band meshes are made, no objects.
@@ -90,7 +91,7 @@ public sealed class TrackBuilder : MonoBehaviour
     {
         at = Vector2.zero;
         heading = 0f;
-        chain = new List<Vector2> { at };
+        RestartChain();
         foreach (TrackSegment s in segments)
         {
             switch (s.kind)
@@ -172,7 +173,7 @@ public sealed class TrackBuilder : MonoBehaviour
         heading = headingAfter * Mathf.Deg2Rad;
         float top = MathF.Min(from.y, at.y) - 2.5f;
         const float depth = 14f;
-        chain = new List<Vector2> { at };
+        RestartChain();
         if (sizingOnly) return;
         Trigger(transform, "TrackFall", "TrackFall", new Vector3(0f, top - depth * 0.5f, from.x + length * 0.5f), new Vector3(6f, depth, length));
         // A floor well below the zone keeps whatever falls from falling for ever.
@@ -206,7 +207,7 @@ public sealed class TrackBuilder : MonoBehaviour
         GameObject? falling = Surface("LoopExitSurface", LoopLayers.Exit, Ring(centre, radius, 180f, 270f),
             t => Drift(180f + 90f * t), ringThickness, ringColor);
         at = end;
-        chain = new List<Vector2> { at };
+        RestartChain();
         if (floorIn is null || floorOut is null || rising is null || over is null || falling is null) return;
 
         // Loop triggers. Any surface of the loop has "LoopEnd" as its first child, so a crash or a
@@ -248,11 +249,20 @@ public sealed class TrackBuilder : MonoBehaviour
         return points;
     }
 
+    private void RestartChain()
+    {
+        chain.Clear();
+        chain.Add(at);
+    }
+
     private void CloseChain()
     {
         if (chain.Count >= 2) Surface("Surface " + surfaceCount, LoopLayers.Track, chain, null, thickness, topColor);
-        chain = new List<Vector2> { at };
+        RestartChain();
     }
+
+    // The drawn path of the surface being made (main thread, one at a time).
+    private static readonly List<Vector3> pathScratch = new(256);
 
     /// <summary>A riding surface: an edge chain through <paramref name="points"/> (z, y) and its band,
     /// drawn <paramref name="drift"/>(t) m to the side at fraction t of the chain.</summary>
@@ -260,11 +270,12 @@ public sealed class TrackBuilder : MonoBehaviour
         float depth, Color top)
     {
         surfaceCount++;
-        var path = new Vector3[points.Count];
+        List<Vector3> path = pathScratch;
+        path.Clear();
         for (int i = 0; i < points.Count; i++)
         {
             float t = points.Count > 1 ? (float)i / (points.Count - 1) : 0f;
-            path[i] = new Vector3(drift?.Invoke(t) ?? 0f, points[i].y, points[i].x);
+            path.Add(new Vector3(drift?.Invoke(t) ?? 0f, points[i].y, points[i].x));
         }
         Mesh band = TrackBandMesh.Build(path, width, depth, top, sideColor, out TrackEdges edges);
         bands.Add(band);

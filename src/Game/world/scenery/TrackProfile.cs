@@ -29,8 +29,29 @@ internal sealed class TrackProfile
             profile.chains.Add(local);
             if (RunsAlongZ(local)) profile.monotonic.Add(local);
         }
-        profile.chains.Sort((a, b) => a[0].x.CompareTo(b[0].x));
+        profile.chains.Sort(static (a, b) => a[0].x.CompareTo(b[0].x));
+        profile.Measure();
         return profile;
+    }
+
+    // The extents, found once: the scenery reads them in its loops.
+    private float endZ, minY, maxY;
+
+    // Compares as the sequence minimum and maximum did (the first of equal values stays).
+    private void Measure()
+    {
+        if (chains.Count == 0) return;
+        endZ = chains[0][^1].x;
+        minY = maxY = chains[0][0].y;
+        foreach (Vector2[] c in chains)
+        {
+            if (c[^1].x > endZ) endZ = c[^1].x;
+            foreach (Vector2 p in c)
+            {
+                if (p.y < minY) minY = p.y;
+                if (p.y > maxY) maxY = p.y;
+            }
+        }
     }
 
     private static bool RunsAlongZ(Vector2[] c)
@@ -44,7 +65,7 @@ internal sealed class TrackProfile
 
     public float StartZ => chains.Count == 0 ? 0f : chains[0][0].x;
 
-    public float EndZ => chains.Count == 0 ? 0f : chains.Max(c => c[^1].x);
+    public float EndZ => chains.Count == 0 ? 0f : endZ;
 
     /// <summary>The surface height at <paramref name="z"/>, or false over a gap or outside the piece.
     /// Where chains overlap (a loop's floor), the lowest surface counts.</summary>
@@ -116,7 +137,7 @@ internal sealed class TrackProfile
     }
 
     /// <summary>The lowest point of all chains.</summary>
-    public float MinY => chains.Count == 0 ? 0f : chains.Min(c => c.Min(p => p.y));
+    public float MinY => chains.Count == 0 ? 0f : minY;
 
-    public float MaxY => chains.Count == 0 ? 0f : chains.Max(c => c.Max(p => p.y));
+    public float MaxY => chains.Count == 0 ? 0f : maxY;
 }
