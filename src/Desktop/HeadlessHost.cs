@@ -19,6 +19,10 @@ public static class HeadlessHost
         using WavFileWriter? audioFile = AudioFileOption.Open(options.AudioOutPath);
         var audioMeter = new AudioLevelMeter();
         AudioSystem.AddSink(audioMeter);
+        // No sound device here: the meter and the WAV file take the mix on its own thread, as a
+        // device would, and the frames only hand their calls over.
+        AudioSystem.MixOnWorkerThread();
+        bool counting = false;
         Application.OpenUrlHandler = BrowserOpener.LogOnly;
         float dt = 1f / options.Fps;
         ReplayInputBackend? replay = session.ReplayInput;
@@ -46,7 +50,8 @@ public static class HeadlessHost
         {
             if (done == allocFrom) allocStart = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
-            audioMeter.Counting = !AudioListener.pause && GameSession.Outcome() == "riding";
+            bool countNow = !AudioListener.pause && GameSession.Outcome() == "riding";
+            if (countNow != counting) AudioSystem.SetCounting(audioMeter, counting = countNow);
             session.Tick(replay is not null && replay.NextFrame(out float recorded) ? recorded : dt);
             long t1 = Stopwatch.GetTimestamp();
             double ms = (t1 - t0) * tickToMs;
@@ -56,6 +61,8 @@ public static class HeadlessHost
             startup.Frame();
             samplerTicks += Stopwatch.GetTimestamp() - t1;
         }
+        // The mix of the last frames reaches the meter and the file: part of the run's time.
+        AudioSystem.Drain();
         long finishFrom = Stopwatch.GetTimestamp();
         memory.Finish();
         samplerTicks += Stopwatch.GetTimestamp() - finishFrom;

@@ -5,9 +5,9 @@ using Crankset.Engine;
 namespace Crankset.Desktop.Audio;
 
 /// <summary>Watches the mix for the run report: its loudest sample, how many samples reached full
-/// scale, and the longest stretch of silence while <see cref="Counting"/> (the host sets it while a
-/// ride is on and the sound is not paused).</summary>
-internal sealed class AudioLevelMeter : IAudioSink
+/// scale, and the longest stretch of silence while <see cref="Counting"/> (the host sets it, through
+/// <see cref="AudioSystem.SetCounting"/>, while a ride is on and the sound is not paused).</summary>
+internal sealed class AudioLevelMeter : ICountingAudioSink
 {
     /// <summary>Below this a sample counts as silent (about −66 dB).</summary>
     public const float SilenceBelow = 0.0005f;

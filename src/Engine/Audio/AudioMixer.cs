@@ -49,34 +49,144 @@ public sealed class AudioMixer
     private double pendingSamples;
     private float limiterGain = 1f;
 
-    /// <summary>Samples rendered since the mixer was made (silence included).</summary>
-    public long samplesMixed { get; private set; }
+    // Set while the mix is rendered on a worker thread: the calls below hand commands to it in order
+    // and the worker applies them to this mixer's state, which the caller's thread then leaves alone.
+    private AudioMixWorker? worker;
 
-    /// <summary>Voices sounding now (fading ones included).</summary>
+    /// <summary>Samples rendered since the mixer was made (silence included). With a worker thread,
+    /// reading it waits for the worker to catch up.</summary>
+    public long samplesMixed
+    {
+        get
+        {
+            Drain();
+            return mixedCount;
+        }
+    }
+
+    private long mixedCount;
+
+    /// <summary>Voices sounding now (fading ones included). With a worker thread, reading it waits
+    /// for the worker to catch up.</summary>
     public int activeVoices
     {
         get
         {
+            Drain();
             int n = 0;
             for (int i = 0; i < MaxVoices; i++) if (voices[i].Id != 0) n++;
             return n;
         }
     }
 
+    /// <summary>Whether the mix is rendered on a worker thread (see <see cref="StartWorker"/>).</summary>
+    internal bool OnWorker => worker is not null;
+
+    /// <summary>From now on renders on a worker thread, as a sound device pulls its audio: every call
+    /// is handed over in the order made, so the sinks get the same samples in the same order, on
+    /// that thread.</summary>
+    internal void StartWorker() => worker ??= new AudioMixWorker(this);
+
+    /// <summary>Waits until the worker has applied every call made so far (nothing without one).</summary>
+    internal void Drain() => worker?.Drain();
+
+    /// <summary>Drains the worker and ends it; later calls are applied at once again.</summary>
+    internal void StopWorker()
+    {
+        AudioMixWorker? w = worker;
+        if (w is null) return;
+        worker = null;
+        w.Stop();
+    }
+
     internal void AddSink(IAudioSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        if (!sinks.Contains(sink)) sinks.Add(sink);
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.AddSink, 0, sink));
+        else ApplyAddSink(sink);
     }
 
-    internal void RemoveSink(IAudioSink sink) => sinks.Remove(sink);
+    /// <summary>Stops sending the mix to <paramref name="sink"/>; once this returns the sink is not
+    /// called again (a worker has caught up).</summary>
+    internal void RemoveSink(IAudioSink sink)
+    {
+        if (worker is null)
+        {
+            sinks.Remove(sink);
+            return;
+        }
+        worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.RemoveSink, 0, sink));
+        worker.Drain();
+    }
+
+    /// <summary>Tells <paramref name="sink"/> whether to count what follows, between the samples
+    /// already asked for and the next.</summary>
+    internal void SetCounting(ICountingAudioSink sink, bool counting)
+    {
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.Counting, 0, sink, flag: counting));
+        else sink.Counting = counting;
+    }
 
     /// <summary>Starts <paramref name="clip"/> from its beginning; returns a voice handle (never 0).</summary>
     internal int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        // Handles count up, so the oldest voice has the smallest one.
+        generation = generation == int.MaxValue ? 1 : generation + 1;
+        int id = generation;
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.Play, id, clip, volume, pitch, flag: loop));
+        else ApplyPlay(id, clip, volume, pitch, loop);
+        return id;
+    }
+
+    /// <summary>Fades the voice out over a few milliseconds; unknown or finished voices are ignored.</summary>
+    internal void Stop(int id)
+    {
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.Stop, id));
+        else ApplyStop(id);
+    }
+
+    internal void SetVolume(int id, float volume)
+    {
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.Volume, id, a: volume));
+        else ApplyVolume(id, volume);
+    }
+
+    internal void SetPitch(int id, float pitch)
+    {
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.Pitch, id, a: pitch));
+        else ApplyPitch(id, pitch);
+    }
+
+    /// <summary>Silences every voice at once and forgets the carried fraction of a sample.</summary>
+    internal void Clear()
+    {
+        if (worker is not null) worker.Add(new AudioMixWorker.Command(AudioMixWorker.Kind.Clear, 0));
+        else ApplyClear();
+    }
+
+    /// <summary>Renders <paramref name="seconds"/> of the mix (with the fraction of a sample carried
+    /// to the next call) and writes it to every sink. <paramref name="paused"/> renders silence
+    /// and holds the voices; <paramref name="master"/> (0..1) scales everything. With a worker thread
+    /// the rendering is handed to it (a few frames at a time).</summary>
+    public void Advance(float seconds, bool paused, float master)
+    {
+        if (seconds <= 0f) return;
+        if (worker is not null) worker.Advance(seconds, paused, master);
+        else ApplyAdvance(seconds, paused, master);
+    }
+
+    // ----- applied on the rendering thread (the caller's, or the worker's) -----
+
+    internal void ApplyAddSink(IAudioSink sink)
+    {
+        if (!sinks.Contains(sink)) sinks.Add(sink);
+    }
+
+    internal void ApplyRemoveSink(IAudioSink sink) => sinks.Remove(sink);
+
+    internal void ApplyPlay(int id, AudioClip clip, float volume, float pitch, bool loop)
+    {
         int slot = FreeSlot();
-        generation++;
-        int id = slot + 1 + MaxVoices * (generation & 0xFFFFFF);
         float gain = Mathf.Clamp01(volume);
         voices[slot] = new Voice
         {
@@ -88,11 +198,9 @@ public sealed class AudioMixer
             Target = gain,
             Loop = loop,
         };
-        return id;
     }
 
-    /// <summary>Fades the voice out over a few milliseconds; unknown or finished voices are ignored.</summary>
-    internal void Stop(int id)
+    internal void ApplyStop(int id)
     {
         int slot = Find(id);
         if (slot < 0) return;
@@ -100,32 +208,27 @@ public sealed class AudioMixer
         voices[slot].Target = 0f;
     }
 
-    internal void SetVolume(int id, float volume)
+    internal void ApplyVolume(int id, float volume)
     {
         int slot = Find(id);
         if (slot >= 0 && !voices[slot].Stopping) voices[slot].Target = Mathf.Clamp01(volume);
     }
 
-    internal void SetPitch(int id, float pitch)
+    internal void ApplyPitch(int id, float pitch)
     {
         int slot = Find(id);
         if (slot >= 0) voices[slot].Step = StepFor(voices[slot].Clip, pitch);
     }
 
-    /// <summary>Silences every voice at once and forgets the carried fraction of a sample.</summary>
-    internal void Clear()
+    internal void ApplyClear()
     {
         Array.Clear(voices);
         pendingSamples = 0;
         limiterGain = 1f;
     }
 
-    /// <summary>Renders <paramref name="seconds"/> of the mix (with the fraction of a sample carried
-    /// to the next call) and writes it to every sink. <paramref name="paused"/> renders silence
-    /// and holds the voices; <paramref name="master"/> (0..1) scales everything.</summary>
-    public void Advance(float seconds, bool paused, float master)
+    internal void ApplyAdvance(float seconds, bool paused, float master)
     {
-        if (seconds <= 0f) return;
         pendingSamples += seconds * (double)SampleRate;
         int total = (int)pendingSamples;
         pendingSamples -= total;
@@ -135,7 +238,7 @@ public sealed class AudioMixer
             Span<float> output = block.AsSpan(0, n);
             if (paused) output.Clear();
             else Render(output, master);
-            samplesMixed += n;
+            mixedCount += n;
             for (int i = 0; i < sinks.Count; i++) sinks[i].Write(output);
             total -= n;
         }
@@ -311,8 +414,9 @@ public sealed class AudioMixer
     private int Find(int id)
     {
         if (id <= 0) return -1;
-        int slot = (id - 1) % MaxVoices;
-        return voices[slot].Id == id ? slot : -1;
+        for (int i = 0; i < MaxVoices; i++)
+            if (voices[i].Id == id) return i;
+        return -1;
     }
 
     private int FreeSlot()
@@ -327,5 +431,5 @@ public sealed class AudioMixer
         return oldestOneShot >= 0 ? oldestOneShot : oldest;
     }
 
-    private static bool Older(int a, int b) => (a - 1) / MaxVoices < (b - 1) / MaxVoices;
+    private static bool Older(int a, int b) => a < b;
 }

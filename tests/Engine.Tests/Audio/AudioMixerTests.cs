@@ -138,4 +138,85 @@ public sealed class AudioMixerTests
         mono.SetData(data, 0);
         Assert.Equal(Mix(AsStereo(mono)), Mix(mono));
     }
+
+    /// <summary>Records the samples, where each counting change landed in them, and the threads
+    /// that wrote.</summary>
+    private sealed class CountingCapture : ICountingAudioSink
+    {
+        public readonly List<float> Samples = new();
+        public readonly List<(int At, bool On)> Marks = new();
+        public readonly HashSet<int> Threads = new();
+        public bool Fail;
+
+        public bool Counting
+        {
+            set => Marks.Add((Samples.Count, value));
+        }
+
+        public void Write(ReadOnlySpan<float> samples)
+        {
+            if (Fail) throw new IOException("disk full");
+            Samples.AddRange(samples.ToArray());
+            Threads.Add(Environment.CurrentManagedThreadId);
+        }
+    }
+
+    [Fact]
+    public void On_a_worker_thread_the_sinks_get_the_same_samples_and_counting_changes_in_step()
+    {
+        CountingCapture Mix(bool onWorker)
+        {
+            var mixer = new AudioMixer();
+            var capture = new CountingCapture();
+            mixer.AddSink(capture);
+            if (onWorker) mixer.StartWorker();
+            int a = mixer.Play(Tone(330f, 0.5f), 0.7f, 1.3f, loop: true);
+            for (int i = 0; i < 45; i++)
+            {
+                if (i == 3) mixer.Play(Tone(440f, 0.05f), 1f, 0.8f, loop: false);
+                if (i == 10) mixer.SetPitch(a, 0.5f);
+                if (i == 12) mixer.SetVolume(a, 0.2f);
+                if (i % 5 == 0) mixer.SetCounting(capture, i % 10 == 0);
+                if (i == 20) mixer.Stop(a);
+                if (i == 22) mixer.Play(Tone(220f, 0.3f), 0.9f, 1f, loop: true);
+                if (i == 30) mixer.Clear();
+                mixer.Advance(1f / 60f, paused: i is >= 33 and < 36, master: 0.9f);
+            }
+            Assert.Equal(45L * 735, mixer.samplesMixed);
+            mixer.StopWorker();
+            return capture;
+        }
+        CountingCapture here = Mix(onWorker: false), worker = Mix(onWorker: true);
+        Assert.Equal(here.Samples, worker.Samples);
+        Assert.Equal(here.Marks, worker.Marks);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, worker.Threads);
+    }
+
+    [Fact]
+    public void A_worker_stops_calling_a_removed_sink_and_hands_its_failures_to_the_caller()
+    {
+        var mixer = new AudioMixer();
+        var kept = new CountingCapture();
+        var removed = new CountingCapture();
+        mixer.AddSink(kept);
+        mixer.AddSink(removed);
+        mixer.StartWorker();
+        mixer.Play(Tone(330f, 0.5f), 0.7f, 1f, loop: true);
+        for (int i = 0; i < 20; i++) mixer.Advance(1f / 60f, false, 1f);
+        mixer.RemoveSink(removed);
+        int heard = removed.Samples.Count;
+        Assert.Equal(20 * 735, heard);
+        for (int i = 0; i < 20; i++) mixer.Advance(1f / 60f, false, 1f);
+        mixer.Drain();
+        Assert.Equal(heard, removed.Samples.Count);
+        Assert.Equal(40 * 735, kept.Samples.Count);
+
+        kept.Fail = true;
+        mixer.Advance(1f / 60f, false, 1f);
+        Assert.Throws<IOException>(mixer.Drain);
+        kept.Fail = false;
+        mixer.Advance(1f / 60f, false, 1f);
+        mixer.StopWorker();
+        Assert.Equal(41 * 735, kept.Samples.Count);
+    }
 }
