@@ -196,7 +196,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Vector3 eyeGl = GlSpace.Point(eyePosition);
         SetLighting(eyeGl);
-        DrawMeshes(camera, segments, eyeGl, new ViewFrustum(projection * view));
+        // Pixels a unit covers one unit in front of the eye: the scale round parts' detail follows.
+        float pixelsPerUnit = 0.5f * vh * projection.M22;
+        DrawMeshes(camera, segments, eyeGl, new ViewFrustum(projection * view), pixelsPerUnit);
 
         Rlgl.DisableBackfaceCulling();
         billboards.Draw(camera, eyeGl);
@@ -249,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetFrame(lightDir, lightColor, Rgb(RenderSettings.ambientLight), eyeGl, SkyPalette.Horizon(Rgb(RenderSettings.fogColor)), fog);
     }
 
-    private void DrawMeshes(Camera camera, int segments, Vector3 eyeGl, in ViewFrustum frustum)
+    private void DrawMeshes(Camera camera, int segments, Vector3 eyeGl, in ViewFrustum frustum, float pixelsPerUnit)
     {
         seeThrough.Clear();
         solids.Clear();
@@ -265,6 +267,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Matrix4x4 model = mr.transform.localToWorldMatrix * GlSpace.Mirror;
             (Vector3 center, Vector3 extents) = ViewFrustum.Move(entry.Center, entry.Extents, model);
             if (!frustum.Overlaps(center, extents)) continue;
+            if (mr.meshFilter!.primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule or PrimitiveType.Torus)
+            {
+                float nearest = Vector3.Distance(center, eyeGl) - extents.Length();
+                int detail = RoundDetail.Segments(RoundDetail.RadiusPixels(extents, nearest, pixelsPerUnit, camera.orthographic), segments);
+                if (detail != segments && mr.meshFilter.MeshFor(detail) is Engine.Mesh smaller)
+                {
+                    mesh = smaller;
+                    entry = meshes.Get(mesh);
+                }
+            }
             Engine.Material m = mr.material;
             if (m.color.a < 0.999f)
             {
