@@ -25,11 +25,29 @@ public sealed class ReplayRecorder : IInputFrameSink
 
     private readonly InputFrameCodec codec = new();
     private readonly ByteBuffer frames = new(ChunkBytes + FrameRoom);
-    private readonly List<byte[]> frameChunks = new(64);
+    private readonly List<(byte[] Bytes, int Length)> frameChunks = new(64);
     private readonly List<ReplayPose[]> poseBlocks = new(64);
     private ReplayPose[] poses = new ReplayPose[PoseBlock];
     private int posesInBlock;
     private int chunkedBytes;
+    // Blocks made when recording starts, taken before any new one is made mid-ride.
+    private readonly Stack<byte[]> reservedChunks = new();
+    private readonly Stack<ReplayPose[]> reservedPoseBlocks = new();
+
+    /// <summary>A recorder with no storage made ahead: a frame that fills a chunk or a pose block makes the next.</summary>
+    public ReplayRecorder()
+    {
+    }
+
+    /// <summary>A recorder that makes <paramref name="chunksAhead"/> frame chunks and
+    /// <paramref name="poseBlocksAhead"/> pose blocks beyond the first now, so the frames of a session's
+    /// first minutes never make one (a pose block holds 400 s of poses; a chunk ~17 min of quiet
+    /// frames, a few minutes of busy ones). Later ones are made as before.</summary>
+    public ReplayRecorder(int chunksAhead, int poseBlocksAhead)
+    {
+        for (int i = 0; i < chunksAhead; i++) reservedChunks.Push(new byte[ChunkBytes + FrameRoom]);
+        for (int i = 0; i < poseBlocksAhead; i++) reservedPoseBlocks.Push(new ReplayPose[PoseBlock]);
+    }
 
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount { get; private set; }
@@ -50,7 +68,9 @@ public sealed class ReplayRecorder : IInputFrameSink
         FrameCount++;
         if (frames.Length >= ChunkBytes)
         {
-            frameChunks.Add(frames.Span.ToArray());
+            byte[] chunk = reservedChunks.Count > 0 ? reservedChunks.Pop() : new byte[frames.Length];
+            frames.Span.CopyTo(chunk);
+            frameChunks.Add((chunk, frames.Length));
             chunkedBytes += frames.Length;
             frames.Clear();
         }
@@ -62,7 +82,7 @@ public sealed class ReplayRecorder : IInputFrameSink
         if (posesInBlock == PoseBlock)
         {
             poseBlocks.Add(poses);
-            poses = new ReplayPose[PoseBlock];
+            poses = reservedPoseBlocks.Count > 0 ? reservedPoseBlocks.Pop() : new ReplayPose[PoseBlock];
             posesInBlock = 0;
         }
         poses[posesInBlock++] = new ReplayPose(Math.Max(0, FrameCount - 1), Time.time, x, y, angle);
@@ -73,10 +93,10 @@ public sealed class ReplayRecorder : IInputFrameSink
     {
         byte[] allFrames = new byte[FrameBytes];
         int at = 0;
-        foreach (byte[] chunk in frameChunks)
+        foreach ((byte[] chunk, int length) in frameChunks)
         {
-            chunk.CopyTo(allFrames, at);
-            at += chunk.Length;
+            chunk.AsSpan(0, length).CopyTo(allFrames.AsSpan(at));
+            at += length;
         }
         frames.Span.CopyTo(allFrames.AsSpan(at));
         var allPoses = new ReplayPose[PoseCount];

@@ -64,7 +64,8 @@ public sealed class GameSession : IDisposable
             {
                 // Every session is recorded, so each run can be kept and ridden again.
                 StoreAtStart = store.TakeSnapshot();
-                Recorder = new ReplayRecorder();
+                // Storage for the first minutes is made now, not by a frame mid-ride.
+                Recorder = new ReplayRecorder(chunksAhead: 2, poseBlocksAhead: 2);
                 InputSystem.For(Runtime).Recorder = Recorder;
                 Runtime.AddSystem(new PoseTrackSampler(Recorder));
                 ReplayRecorder recorder = Recorder;

@@ -4,9 +4,9 @@ namespace Crankset.Engine.Tests.Replay;
 /// reason, and long runs stay small.</summary>
 public sealed class ReplayFileTests
 {
-    private static ReplayData Record(Action<int, InputState> frame, int frames, Func<int, float> dt, int poseEvery = 6)
+    private static ReplayData Record(Action<int, InputState> frame, int frames, Func<int, float> dt, int poseEvery = 6, int blocksAhead = 0)
     {
-        var recorder = new ReplayRecorder();
+        var recorder = blocksAhead == 0 ? new ReplayRecorder() : new ReplayRecorder(blocksAhead, blocksAhead);
         var state = new InputState();
         for (int f = 0; f < frames; f++)
         {
@@ -111,8 +111,10 @@ public sealed class ReplayFileTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void A_recording_longer_than_one_chunk_and_one_pose_block_comes_back_whole()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // the first blocks made ahead, longer than the chunks they hold
+    public void A_recording_longer_than_one_chunk_and_one_pose_block_comes_back_whole(int blocksAhead)
     {
         // The mouse moves every frame (about 10 bytes a frame): several frame chunks and pose blocks.
         void Moving(int f, InputState s)
@@ -122,7 +124,7 @@ public sealed class ReplayFileTests
             if (f % 3 == 0) s.keysHeld[(int)KeyCode.W] = true;
         }
         const int frames = 30000;
-        ReplayData recorded = Record(Moving, frames, _ => 1f / 60f, poseEvery: 3);
+        ReplayData recorded = Record(Moving, frames, _ => 1f / 60f, poseEvery: 3, blocksAhead);
         Assert.True(recorded.Frames.Length > 3 * ReplayRecorder.ChunkBytes);
         Assert.True(recorded.Poses.Count > 2 * ReplayRecorder.PoseBlock);
         ReplayData replay = ReplayFile.Decode(ReplayFile.Encode(recorded));
