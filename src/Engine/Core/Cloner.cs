@@ -83,7 +83,7 @@ internal static class Cloner
 
     private static GameObject CloneStructure(GameObject source, CloneMap map, List<(Component, Component)> pairs)
     {
-        GameObject copy = GameObject.CreateDetached(source.name);
+        GameObject copy = GameObject.CreateDetached(source.name, source.components.Count);
         copy.tag = source.tag;
         copy.layer = source.layer;
         copy.visualOnly = source.visualOnly;

@@ -4,7 +4,7 @@ namespace Crankset.Engine;
 /// and components. Objects outside any scene (templates) are data only and receive no calls.</summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
     private bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag = true;
     internal Scene? scene;
@@ -37,8 +37,9 @@ public sealed class GameObject : EngineObject
         foreach (Type t in componentTypes) AddComponent(t);
     }
 
-    private GameObject(string name, bool attachToScene)
+    private GameObject(string name, bool attachToScene, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         transform = new Transform();
         transform.Attach(this);
@@ -48,6 +49,10 @@ public sealed class GameObject : EngineObject
 
     /// <summary>An object in no scene: template data that receives no lifecycle calls until cloned.</summary>
     public static GameObject CreateDetached(string name) => new(name, attachToScene: false);
+
+    /// <summary>As <see cref="CreateDetached(string)"/>, with room for <paramref name="componentCapacity"/>
+    /// components (the transform included) from the start (cloning knows how many).</summary>
+    internal static GameObject CreateDetached(string name, int componentCapacity) => new(name, attachToScene: false, Math.Max(1, componentCapacity));
 
     /// <summary>The object's transform, its first component; the same for the object's whole life.</summary>
     public Transform transform { get; }

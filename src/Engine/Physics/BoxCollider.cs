@@ -30,14 +30,13 @@ public sealed class BoxCollider : Collider
     {
         (float hu, float hv) = HalfExtents(placement);
         AVec c = placement.Map(centerValue);
-        var vertices = new Vertices(4)
-        {
+        PolygonShape shape = BoxShapeCache.Get(
             c + PlaneMath.Rotate(new AVec(-hu, -hv), placement.angle),
             c + PlaneMath.Rotate(new AVec(hu, -hv), placement.angle),
             c + PlaneMath.Rotate(new AVec(hu, hv), placement.angle),
-            c + PlaneMath.Rotate(new AVec(-hu, hv), placement.angle),
-        };
-        into.Add(body.CreateFixture(new PolygonShape(vertices, 1f)));
+            c + PlaneMath.Rotate(new AVec(-hu, hv), placement.angle));
+        // The body's fixture gets its own copy of the shape.
+        into.Add(body.CreateFixture(shape));
     }
 
     internal override void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement)

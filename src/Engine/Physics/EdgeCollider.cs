@@ -28,9 +28,14 @@ public sealed class EdgeCollider : Collider
         set => SetShape(ref loopValue, value);
     }
 
+    // Main thread only, like the physics.
+    private static readonly Vertices scratch = new(256);
+
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)
     {
-        var vertices = new Vertices(pointsValue.Length);
+        // The chain copies the points it is given: one kept list serves every chain built.
+        Vertices vertices = scratch;
+        vertices.Clear();
         foreach (Vector2 p in pointsValue)
         {
             AVec v = placement.Map(p);

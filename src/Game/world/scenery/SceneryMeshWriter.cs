@@ -162,14 +162,13 @@ internal sealed class SceneryMeshWriter
         }
     }
 
-    /// <summary>The meshes written so far (each under the vertex limit); the writer is empty after.</summary>
+    /// <summary>The meshes written (each under the vertex limit); the writer is done after and gives
+    /// its write buffers to the next one.</summary>
     public List<Mesh> Finish()
     {
         Flush();
-        var result = new List<Mesh>(finished);
-        finished.Clear();
         spare = buffers;
-        return result;
+        return finished;
     }
 
     private void Reserve(int vertices)

@@ -36,10 +36,16 @@ public sealed class TrackScenery : MonoBehaviour
     private const float BankBody = 10f;
     private const float Step = 2f;
 
-    private SceneryPalette palette = SceneryPalette.For(SceneryTheme.Meadow);
-    private TrackProfile profile = new();
-    private List<(float from, float to)> gaps = new();
-    private List<(float from, float to)> keepClear = new();
+    // Until the near layer is built: shared placeholders, read by nothing and never written, so a
+    // copy of a piece does not make a palette, a profile and two lists only to drop them.
+    private static readonly SceneryPalette unsetPalette = SceneryPalette.For(SceneryTheme.Meadow);
+    private static readonly TrackProfile unsetProfile = new();
+    private static readonly List<(float from, float to)> noStretches = new();
+
+    private SceneryPalette palette = unsetPalette;
+    private TrackProfile profile = unsetProfile;
+    private List<(float from, float to)> gaps = noStretches;
+    private List<(float from, float to)> keepClear = noStretches;
     private SceneryRng rng;
 
     /// <summary>The seed drawn for this piece (for tests and reports).</summary>
