@@ -37,11 +37,24 @@ public static class RenderWorld
         Sync();
         switch (c)
         {
-            case Camera cam: cameraList.Remove(cam); break;
-            case Light l: lightList.Remove(l); break;
-            case MeshRenderer m: meshList.Remove(m); break;
-            case SpriteRenderer s: spriteList.Remove(s); break;
-            case ParticleSystem p: particleList.Remove(p); break;
+            case Camera cam: RemoveSame(cameraList, cam); break;
+            case Light l: RemoveSame(lightList, l); break;
+            case MeshRenderer m: RemoveSame(meshList, m); break;
+            case SpriteRenderer s: RemoveSame(spriteList, s); break;
+            case ParticleSystem p: RemoveSame(particleList, p); break;
+        }
+    }
+
+    // By reference: List.Remove compares with the objects' own Equals, which counts every destroyed
+    // object equal to another (and is a virtual call per entry: a track piece's teardown removes
+    // dozens of renderers from a list of hundreds).
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
         }
     }
 
