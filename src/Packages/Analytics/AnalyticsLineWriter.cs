@@ -16,8 +16,12 @@ internal sealed class AnalyticsLineWriter : IDisposable
 
     private const int SmallestBuffer = 256;
 
+    /// <summary>Most buffers kept for reuse; a burst of more lines lets the rest go.</summary>
+    private const int MostSpares = 64;
+
     private readonly BlockingCollection<Item> queue = new(new ConcurrentQueue<Item>());
     private readonly ConcurrentQueue<byte[]> spareBuffers = new();
+    private int spareCount;
     private readonly Thread thread;
     private readonly string file;
     private readonly string oldFile;
@@ -50,7 +54,11 @@ internal sealed class AnalyticsLineWriter : IDisposable
     /// or a new one (a spare that is too small is let go, so the spares grow to the longest lines).</summary>
     private byte[] Rent(int length)
     {
-        if (spareBuffers.TryDequeue(out byte[]? spare) && spare.Length >= length) return spare;
+        if (spareBuffers.TryDequeue(out byte[]? spare))
+        {
+            Interlocked.Decrement(ref spareCount);
+            if (spare.Length >= length) return spare;
+        }
         return new byte[Math.Max(SmallestBuffer, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length))];
     }
 
@@ -82,7 +90,11 @@ internal sealed class AnalyticsLineWriter : IDisposable
                 continue;
             }
             Write(item.Buffer.AsSpan(0, item.Length));
-            spareBuffers.Enqueue(item.Buffer!);
+            if (Volatile.Read(ref spareCount) < MostSpares)
+            {
+                Interlocked.Increment(ref spareCount);
+                spareBuffers.Enqueue(item.Buffer!);
+            }
         }
         stream?.Dispose();
         stream = null;
