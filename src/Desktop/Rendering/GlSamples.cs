@@ -55,6 +55,25 @@ internal static unsafe class GlSamples
         if (flushFn != IntPtr.Zero) ((delegate* unmanaged<void>)flushFn)();
     }
 
+    /// <summary>Takes every error the driver has recorded (glGetError until it answers none); true
+    /// when there was one. False when the driver cannot be asked.</summary>
+    public static bool TakeErrors()
+    {
+        if (!errorLooked)
+        {
+            errorLooked = true;
+            errorFn = Export("glGetError") ?? IntPtr.Zero;
+        }
+        if (errorFn == IntPtr.Zero) return false;
+        bool any = false;
+        // A lost context answers errors for ever; a few rounds are enough to tell.
+        for (int i = 0; i < 16 && ((delegate* unmanaged<int>)errorFn)() != 0; i++) any = true;
+        return any;
+    }
+
+    private static bool errorLooked;
+    private static IntPtr errorFn;
+
     private static IntPtr? Export(string function)
     {
         foreach (string name in LibraryNames())

@@ -66,10 +66,15 @@ internal sealed unsafe class WindowImage : IDisposable
 
     private RenderTexture2D image;
 
-    /// <summary>Copies what has been drawn into the window so far; false when it cannot.</summary>
+    // Once per process: the driver does not change.
+    private static bool refused;
+
+    /// <summary>Copies what has been drawn into the window so far; false when it cannot. A driver that
+    /// refuses the copy (an error after it: some cannot resolve a multisampled window into a texture)
+    /// is not asked again, and everything is drawn as before.</summary>
     public bool Capture(int width, int height)
     {
-        if (blit == null) return false;
+        if (blit == null || refused) return false;
         Rlgl.DrawRenderBatchActive();
         if (image.Id == 0 || image.Texture.Width != width || image.Texture.Height != height)
         {
@@ -78,11 +83,15 @@ internal sealed unsafe class WindowImage : IDisposable
             Raylib.SetTextureFilter(image.Texture, TextureFilter.Point);
         }
         if (image.Id == 0) return false;
+        GlSamples.TakeErrors();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, image.Id);
         blit(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
-        return true;
+        if (!GlSamples.TakeErrors()) return true;
+        refused = true;
+        Engine.Debug.LogWarning("The window's image cannot be copied on this driver; still frames are drawn every time");
+        return false;
     }
 
     /// <summary>Puts the copy on the whole window.</summary>
