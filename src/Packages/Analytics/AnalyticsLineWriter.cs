@@ -19,6 +19,8 @@ internal sealed class AnalyticsLineWriter : IDisposable
     /// <summary>Most buffers kept for reuse; a burst of more lines lets the rest go.</summary>
     private const int MostSpares = 64;
 
+    private const int SparesMadeAhead = 8;
+
     private readonly BlockingCollection<Item> queue = new(new ConcurrentQueue<Item>());
     private readonly ConcurrentQueue<byte[]> spareBuffers = new();
     private int spareCount;
@@ -33,6 +35,10 @@ internal sealed class AnalyticsLineWriter : IDisposable
         this.file = file;
         this.oldFile = oldFile;
         RotateAtBytes = rotateAtBytes;
+        // A few buffers made now: a line handed over while the writer still holds the last ones
+        // (a slow disk, two events in one frame) finds one instead of making one mid-ride.
+        for (int i = 0; i < SparesMadeAhead; i++) spareBuffers.Enqueue(new byte[SmallestBuffer]);
+        spareCount = SparesMadeAhead;
         thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
         thread.Start();
     }
