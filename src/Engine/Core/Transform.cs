@@ -21,11 +21,14 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     private bool rotationDirty = true;
     private N.Matrix4x4 worldMatrix;
     // The inverse of worldMatrix, made on the first InverseTransformPoint (UI hit tests map many
-    // points through it); most transforms never need one.
+    // points through it), and of the world rotation (children set in world space each frame);
+    // most transforms never need one. Each is kept with the pose version it was made at.
     private sealed class Inverse
     {
         public N.Matrix4x4 matrix;
         public int version = -1;
+        public Quaternion rotation;
+        public int rotationVersion = -1;
     }
 
     private Inverse? inverse;
@@ -152,7 +155,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
             if (rotationDirty) RefreshRotation();
             return worldRotation;
         }
-        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+        set => localRotation = parentTransform is null ? value : parentTransform.InverseRotation() * value;
     }
 
     /// <summary><see cref="rotation"/> as Euler angles in degrees (z, then x, then y).</summary>
@@ -222,7 +225,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         else
         {
             localPos = parentTransform.InverseTransformPoint(pos);
-            localRot = (Quaternion.Inverse(parentTransform.rotation) * rot).normalized;
+            localRot = (parentTransform.InverseRotation() * rot).normalized;
         }
         MarkDirty();
     }
@@ -263,7 +266,21 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     }
 
     /// <summary>A world direction in local axes: rotation only, length kept.</summary>
-    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+    public Vector3 InverseTransformDirection(Vector3 d) => InverseRotation() * d;
+
+    // Quaternion.Inverse(rotation), kept until the pose changes. It is recorded with the rotation
+    // up to date, so a later change above reaches this transform and bumps its version.
+    private Quaternion InverseRotation()
+    {
+        Quaternion world = rotation;
+        Inverse cached = inverse ??= new Inverse();
+        if (cached.rotationVersion != poseVersion)
+        {
+            cached.rotation = Quaternion.Inverse(world);
+            cached.rotationVersion = poseVersion;
+        }
+        return cached.rotation;
+    }
 
     /// <summary>A world vector in local axes: rotation and scale, no position.</summary>
     public Vector3 InverseTransformVector(Vector3 v)

@@ -9,12 +9,38 @@ internal sealed partial class PhysicsSystem
     private readonly List<Rigidbody> writeOrder = new();
     private bool writeOrderDirty = true;
     private int writeOrderHierarchy = -1;
+    private int writeOrderBuilds;
+
+    // The bodies switched on, in registration order and in write order: most bodies sit on
+    // inactive templates, and every loop below passes a body that is off without touching it
+    // (except the interpolation's put-back, which works from its own list). Rebuilt after a body
+    // is registered, removed or switched on or off, and with the write order.
+    private readonly List<Rigidbody> enabledBodies = new();
+    private readonly List<Rigidbody> enabledWriteOrder = new();
+    private bool enabledStale = true;
+    // The bodies AfterFixedSteps showed blended, in write order, and the write order they were in.
+    private readonly List<Rigidbody> blended = new();
+    private int blendedWriteOrder = -1;
+
+    private void RefreshEnabled()
+    {
+        RefreshWriteOrder();
+        if (!enabledStale) return;
+        enabledStale = false;
+        enabledBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].body!.Enabled) enabledBodies.Add(bodies[i]);
+        enabledWriteOrder.Clear();
+        for (int i = 0; i < writeOrder.Count; i++)
+            if (writeOrder[i].body!.Enabled) enabledWriteOrder.Add(writeOrder[i]);
+    }
 
     private void SyncBodies()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        RefreshEnabled();
+        for (int i = 0; i < enabledBodies.Count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody rb = enabledBodies[i];
             Body body = rb.body!;
             if (!body.Enabled) continue;
             if (rb.typeDirty) ApplyType(rb);
@@ -175,21 +201,25 @@ internal sealed partial class PhysicsSystem
     public override void AfterFixedSteps()
     {
         float blend = runtime.FixedStepBlend;
-        RefreshWriteOrder();
-        for (int i = 0; i < writeOrder.Count; i++)
+        RefreshEnabled();
+        List<Rigidbody> order = enabledWriteOrder;
+        for (int i = 0; i < order.Count; i++)
         {
-            Rigidbody rb = writeOrder[i];
+            Rigidbody rb = order[i];
             rb.poseClean = rb.interpolation != RigidbodyInterpolation.None && rb.IsDynamic && rb.body!.Enabled
                 && rb.transform.version == rb.seenVersion;
         }
-        for (int i = 0; i < writeOrder.Count; i++)
+        blended.Clear();
+        blendedWriteOrder = writeOrderBuilds;
+        for (int i = 0; i < order.Count; i++)
         {
-            Rigidbody rb = writeOrder[i];
+            Rigidbody rb = order[i];
             if (!rb.poseClean) continue;
             AVec p = rb.previousPosition + (rb.planePosition - rb.previousPosition) * blend;
             float a = rb.previousAngle + (rb.planeAngle - rb.previousAngle) * blend;
             WritePose(rb, p, a);
             rb.showingBlend = true;
+            blended.Add(rb);
         }
     }
 
@@ -197,17 +227,20 @@ internal sealed partial class PhysicsSystem
     public override void FrameStart()
     {
         RefreshWriteOrder();
-        for (int i = 0; i < writeOrder.Count; i++)
+        // Only the bodies shown blended have anything to put back; the full order after a re-sort.
+        List<Rigidbody> order = blendedWriteOrder == writeOrderBuilds ? blended : writeOrder;
+        for (int i = 0; i < order.Count; i++)
         {
-            Rigidbody rb = writeOrder[i];
+            Rigidbody rb = order[i];
             rb.poseClean = rb.showingBlend && rb.transform.version == rb.seenVersion;
             rb.showingBlend = false;
         }
-        for (int i = 0; i < writeOrder.Count; i++)
+        for (int i = 0; i < order.Count; i++)
         {
-            Rigidbody rb = writeOrder[i];
+            Rigidbody rb = order[i];
             if (rb.poseClean) WritePose(rb, rb.planePosition, rb.planeAngle);
         }
+        blended.Clear();
     }
 
     /// <summary>Bodies with every body above them in the hierarchy first: a body writes its world pose
@@ -218,6 +251,8 @@ internal sealed partial class PhysicsSystem
         if (!writeOrderDirty && writeOrderHierarchy == Transform.hierarchyVersion) return;
         writeOrderDirty = false;
         writeOrderHierarchy = Transform.hierarchyVersion;
+        writeOrderBuilds++;
+        enabledStale = true;
         writeOrder.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -136,6 +136,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (rb.body.Enabled == active) return;
         triggers.Silent = true;
         rb.body.Enabled = active;
+        enabledStale = true;
         triggers.Silent = false;
         foreach (Collider c in rb.colliders) triggers.Purge(c);
         if (!active) return;
@@ -335,8 +336,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], dt);
         world.Step(dt);
-        RefreshWriteOrder();
-        for (int i = 0; i < writeOrder.Count; i++) ReadBack(writeOrder[i]);
+        RefreshEnabled();
+        for (int i = 0; i < enabledWriteOrder.Count; i++) ReadBack(enabledWriteOrder[i]);
         triggers.AfterStep();
         triggers.Deliver();
     }

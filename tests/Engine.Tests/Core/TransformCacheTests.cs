@@ -11,7 +11,7 @@ public sealed class TransformCacheTests
     private readonly EngineRuntime runtime = new();
 
     // Steps: "pos X x y z", "rot X degrees" (about x), "scale X s", "read X" (world position),
-    // "spin X" (world rotation only),
+    // "spin X" (world rotation only), "face X degrees" (sets the world rotation, which must read back),
     // "version X" (an observer takes X's version, as the physics does), "parent X Y|-" (world pose
     // kept), "local-parent X Y" (local pose kept), "off X" / "on X" (activeSelf).
     public static TheoryData<string, string> Scenarios => new()
@@ -30,6 +30,7 @@ public sealed class TransformCacheTests
         { "rotations read alone, then a turn above", "spin e; rot a 30" },
         { "rotations read alone, then positions", "spin e; rot a 30; spin d; pos b 0 1 0; read e; rot c 10; spin e" },
         { "position read alone, then a turn above", "read e; rot b 40; spin c; read d; rot a 5" },
+        { "world rotations set under a parent turned between", "face d 30; rot a 10; face d 30; rot c 50; face d -20; pos b 0 2 0; face e 10" },
         { "many writes before one read", "pos a 1 0 0; pos a 2 0 0; rot b 10; rot b 20; pos c 0 1 0; pos a 3 0 0; read e" },
     };
 
@@ -63,6 +64,11 @@ public sealed class TransformCacheTests
                 case "scale": t.localScale = new Vector3(F(2), F(2), F(2)); break;
                 case "read": _ = t.position; break;
                 case "spin": _ = t.rotation; break;
+                case "face":
+                    Quaternion wanted = Quaternion.Euler(F(2), 0f, 0f);
+                    t.rotation = wanted;
+                    Assert.True(Quaternion.Angle(wanted, t.rotation) < 0.01f, $"{name}: after '{step}' {w[1]} faces {t.rotation.eulerAngles}");
+                    break;
                 case "version": observed[w[1]] = (t.version, Expected(t)); break;
                 case "parent": t.SetParent(w[2] == "-" ? null : all[w[2]], true); break;
                 case "local-parent": t.SetParent(all[w[2]], false); break;

@@ -227,6 +227,26 @@ public sealed class RigidbodyTests : PhysicsWorld
     }
 
     [Fact]
+    public void A_body_switched_off_while_shown_blended_goes_back_to_its_simulated_pose()
+    {
+        Rigidbody rb = Body("b", Vector3.zero);
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.velocity = new Vector3(0f, 0f, 10f);
+        var other = Body("other", new Vector3(0f, 5f, 0f));
+        other.velocity = new Vector3(0f, 0f, 10f);
+        runtime.Tick(0.03f);
+        Assert.Equal(0.1f, rb.transform.position.z, 4);
+        rb.gameObject.SetActive(false);
+        runtime.Tick(0.01f);
+        Assert.Equal(0.2f, rb.transform.position.z, 4);
+        Assert.Equal(0.4f, other.transform.position.z, 4); // the others step on
+
+        rb.gameObject.SetActive(true);
+        runtime.Tick(0.02f);
+        Assert.Equal(0.4f, rb.position.z, 4);
+    }
+
+    [Fact]
     public void Constraints_that_act_in_the_plane_pin_the_body()
     {
         Rigidbody rb = Body("b", Vector3.zero, gravity: true);
