@@ -182,7 +182,7 @@ public sealed class Canvas : Behaviour
     private float ScaleFor(int screenWidth, int screenHeight, float uiScale, out bool same)
     {
         var key = new ScaleKey(screenWidth, screenHeight, uiScale, scaleMode, referenceResolution, matchWidthOrHeight, constantScaleFactor, smallestScaledSize);
-        same = hasScaled && key == scaledFor;
+        same = hasScaled && key.Same(scaledFor);
         if (same) return scaled;
         float s = scaleMode == CanvasScaleMode.ScaleWithScreenSize
             ? CanvasScaler.ScaleFactor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight)
@@ -201,7 +201,14 @@ public sealed class Canvas : Behaviour
     }
 
     private readonly record struct ScaleKey(int Width, int Height, float UiScale, CanvasScaleMode Mode, Vector2 Reference,
-        float Match, float Constant, Vector2 Smallest);
+        float Match, float Constant, Vector2 Smallest)
+    {
+        // Plain comparisons, twice a frame for every canvas (a NaN field never matches: worked out again).
+        public bool Same(in ScaleKey o)
+            => Width == o.Width && Height == o.Height && UiScale == o.UiScale && Mode == o.Mode
+                && Reference.x == o.Reference.x && Reference.y == o.Reference.y && Match == o.Match
+                && Constant == o.Constant && Smallest.x == o.Smallest.x && Smallest.y == o.Smallest.y;
+    }
 
     /// <summary>Lays out the tree unless nothing below it changed (no rectangle appeared, moved in or
     /// changed a layout value) and the size, the scale and the mode are those of the last pass
