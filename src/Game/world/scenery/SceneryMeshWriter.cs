@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crankset.Engine;
 
 namespace Crankset.Game;
@@ -60,6 +61,8 @@ internal sealed class SceneryMeshWriter
     }
 
     /// <summary>One flat triangle facing <paramref name="outward"/> (winding is fixed here).</summary>
+    // Run in bursts, thousands of calls in the frame a piece is decorated: compiled optimised at once, not left unoptimised for the first pieces of a ride.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
@@ -86,6 +89,7 @@ internal sealed class SceneryMeshWriter
     }
 
     /// <summary>Quad a-b-c-d (in order round its edge) facing <paramref name="outward"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
     {
         Triangle(a, b, c, color, outward);
@@ -94,6 +98,7 @@ internal sealed class SceneryMeshWriter
 
     /// <summary>An axis-aligned box standing on <paramref name="baseCentre"/>, turned by
     /// <paramref name="yawDegrees"/> about y; the top gets <paramref name="top"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Box(Vector3 baseCentre, Vector3 size, Color sides, Color top, float yawDegrees = 0f)
     {
         float s = MathF.Sin(yawDegrees * Mathf.Deg2Rad), c = MathF.Cos(yawDegrees * Mathf.Deg2Rad);
@@ -112,6 +117,7 @@ internal sealed class SceneryMeshWriter
     /// <summary>A cone (or with <paramref name="topRadius"/> &gt; 0 a frustum, a prism when equal) on
     /// <paramref name="baseCentre"/>; <paramref name="wobble"/> (0..1, from the caller's stream)
     /// turns it so repeated props do not line up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cone(Vector3 baseCentre, float radius, float topRadius, float height, int sides, Color color, float wobble = 0f, Color? capColor = null)
     {
         float turn = wobble * MathF.PI * 2f;
@@ -138,6 +144,7 @@ internal sealed class SceneryMeshWriter
     /// <summary>A low-poly ellipsoid round <paramref name="centre"/> with radii <paramref name="radii"/>;
     /// each band of faces is shaded from <paramref name="bottom"/> to <paramref name="top"/>. With
     /// <paramref name="dome"/> only the upper half is made (hills, bushes sitting on the ground).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blob(Vector3 centre, Vector3 radii, Color bottom, Color top, int sectors = 8, int rings = 4, bool dome = false, float wobble = 0f)
     {
         float turn = wobble * MathF.PI * 2f;
@@ -176,6 +183,7 @@ internal sealed class SceneryMeshWriter
         if (positions.Count + vertices > ChunkVertices) Flush();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Flush()
     {
         int count = positions.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crankset.Engine;
 
 namespace Crankset.Game;
@@ -69,6 +70,8 @@ internal sealed class TrackProfile
 
     /// <summary>The surface height at <paramref name="z"/>, or false over a gap or outside the piece.
     /// Where chains overlap (a loop's floor), the lowest surface counts.</summary>
+    // Asked thousands of times while a piece is decorated: compiled optimised at once (see SceneryMeshWriter).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryHeight(float z, out float y)
     {
         y = float.MaxValue;
@@ -89,6 +92,7 @@ internal sealed class TrackProfile
     /// <summary>The first segment of <paramref name="c"/> spanning <paramref name="z"/>, or −1. Chains
     /// running steadily along z (nearly all) are searched by halves; the scenery asks this thousands
     /// of times per piece.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int SegmentAt(Vector2[] c, float z)
     {
         if (monotonic.Contains(c))
@@ -109,6 +113,7 @@ internal sealed class TrackProfile
 
     /// <summary>The lowest surface within <paramref name="reach"/> m of <paramref name="z"/>: the
     /// ground level a bank beside the track follows, so ramps and rollers stand out of it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryGroundLevel(float z, float reach, out float y)
     {
         y = float.MaxValue;
