@@ -18,6 +18,31 @@ internal sealed partial class PhysicsSystem
     private readonly List<Rigidbody> enabledBodies = new();
     private readonly List<Rigidbody> enabledWriteOrder = new();
     private bool enabledStale = true;
+    // Switched-off bodies the next step's Integrate must still visit (it drops their forces and
+    // takes their last pose as the previous one): just switched off or registered off, or given a
+    // force while off. Any other switched-off body is settled, and Integrate would leave it as it is.
+    private readonly List<Rigidbody> settling = new();
+
+    internal void NoteSettling(Rigidbody rb)
+    {
+        if (rb.settlingNoted) return;
+        rb.settlingNoted = true;
+        settling.Add(rb);
+    }
+
+    // Each body's integration touches only that body, so the order of the two walks is free.
+    private void IntegrateAll(float dt)
+    {
+        for (int i = 0; i < enabledBodies.Count; i++) Integrate(enabledBodies[i], dt);
+        for (int i = 0; i < settling.Count; i++)
+        {
+            Rigidbody rb = settling[i];
+            rb.settlingNoted = false;
+            if (rb.system == this && !rb.body!.Enabled) Integrate(rb, dt);
+        }
+        settling.Clear();
+    }
+
     // The bodies AfterFixedSteps showed blended, in write order, and the write order they were in.
     private readonly List<Rigidbody> blended = new();
     private int blendedWriteOrder = -1;

@@ -95,6 +95,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.appliedCenter = default;
         rb.seenVersion = t.version;
         rb.body.Enabled = rb.gameObject.activeInHierarchy;
+        if (!rb.body.Enabled) NoteSettling(rb);
         rb.registrationIndex = nextBodyIndex++;
         writeOrderDirty = true;
 
@@ -137,6 +138,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         triggers.Silent = true;
         rb.body.Enabled = active;
         enabledStale = true;
+        if (!active) NoteSettling(rb);
         triggers.Silent = false;
         foreach (Collider c in rb.colliders) triggers.Purge(c);
         if (!active) return;
@@ -334,7 +336,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             WheelCollider w = wheels[i];
             if (w.IsSimulated) w.Simulate(this, dt);
         }
-        for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], dt);
+        IntegrateAll(dt);
         world.Step(dt);
         RefreshEnabled();
         for (int i = 0; i < enabledWriteOrder.Count; i++) ReadBack(enabledWriteOrder[i]);

@@ -68,6 +68,8 @@ public sealed class Rigidbody : Component
     internal int hierarchyDepth;
     internal bool poseClean;
     internal bool showingBlend;
+    /// <summary>Waiting in the physics system's list of switched-off bodies to settle.</summary>
+    internal bool settlingNoted;
     internal bool massDirty = true;
     internal bool shapeMassDirty = true;
     internal bool typeDirty = true;
@@ -251,6 +253,7 @@ public sealed class Rigidbody : Component
 
     private void AddPlaneForce(AVec f, ForceMode mode)
     {
+        NoteForce();
         switch (mode)
         {
             case ForceMode.Force: force += f; break;
@@ -262,6 +265,7 @@ public sealed class Rigidbody : Component
 
     private void AddPlaneTorque(float t, ForceMode mode)
     {
+        NoteForce();
         switch (mode)
         {
             case ForceMode.Force: torque += t; break;
@@ -299,8 +303,15 @@ public sealed class Rigidbody : Component
 
     internal void AddPlaneForceAt(AVec f, AVec point)
     {
+        NoteForce();
         force += f;
         torque += PlaneMath.Cross(point - WorldCenter, f);
+    }
+
+    // A switched-off body's forces are dropped at the next step: the step must visit it then.
+    private void NoteForce()
+    {
+        if (body is { Enabled: false }) system?.NoteSettling(this);
     }
 
     /// <summary>Takes a transform write made since the last step before reading the pose.</summary>

@@ -246,6 +246,23 @@ public sealed class RigidbodyTests : PhysicsWorld
         Assert.Equal(0.4f, rb.position.z, 4);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 10f)]
+    public void A_push_given_while_switched_off_counts_only_if_switched_on_before_the_next_step(bool onBeforeStep, float speed)
+    {
+        Rigidbody rb = Body("b", Vector3.zero);
+        Step();
+        rb.gameObject.SetActive(false);
+        Step(2);
+        rb.AddForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
+        if (onBeforeStep) rb.gameObject.SetActive(true);
+        Step();
+        rb.gameObject.SetActive(true);
+        Step();
+        Assert.Equal(speed, rb.velocity.z, 4);
+    }
+
     [Fact]
     public void Constraints_that_act_in_the_plane_pin_the_body()
     {
