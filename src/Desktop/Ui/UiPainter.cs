@@ -27,6 +27,7 @@ public static class UiPainter
     private static readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private static readonly Vector3[] corners = new Vector3[4];
     private static readonly EngineVector2[] fillPoints = new EngineVector2[ImageFill.MaxPoints];
+    private static readonly PendingTexts pending = new();
     private static ScreenClip activeClip;
     // While set, the traversal writes down what it would draw instead of drawing (see Record).
     private static SceneRecord? recording;
@@ -85,7 +86,9 @@ public static class UiPainter
         // Shapes are drawn in either winding once the y axis is flipped.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        pending.Clear();
         Traverse(canvases);
+        DrawPending();
         if (scissorOn) EndScissorMode();
         scissorOn = false;
         Rlgl.DrawRenderBatchActive();
@@ -158,6 +161,7 @@ public static class UiPainter
             if (widgetImage is not null) AddShape(r, widgetImage);
             return;
         }
+        DrawPending();
         SetClip(clip);
         float units = rt.rect.width;
         float ppu = units > 0f ? quad.width / units : 1f;
@@ -218,7 +222,6 @@ public static class UiPainter
             RecordGraphic(record, g, quad, clip, shadow, color);
             return;
         }
-        SetClip(clip);
 
         float units = rt.rect.width;
         float ppu = units > 0f ? quad.width / units : 1f;
@@ -227,6 +230,11 @@ public static class UiPainter
 
         if (g is Image image)
         {
+            ScreenClip b = quad.Bounds();
+            if (shadow is not null) b = Union(b, quad.Offset(shadowOffset).Bounds());
+            // Two pixels of slack for edge smoothing on a multisampled window.
+            if (pending.Touches(new ScreenClip(b.x0 - 2f, b.y0 - 2f, b.x1 + 2f, b.y1 + 2f).Intersect(clip))) DrawPending();
+            SetClip(clip);
             if (shadow is not null) DrawImage(image, quad.Offset(shadowOffset), shadowColor, ppu, clip);
             DrawImage(image, quad, color, ppu, clip);
         }
@@ -235,9 +243,33 @@ public static class UiPainter
             TextLayout layout = layouts.GetValue(text, static _ => new TextLayout());
             ScreenClip box = quad.Bounds();
             layout.Update(text, box.width, box.height, ppu, fonts);
-            if (shadow is not null) DrawTextLines(text, layout, box, shadowOffset, shadowColor);
-            DrawTextLines(text, layout, box, Vector2.Zero, color);
+            if (shadow is not null) Queue(text, layout, box, shadowOffset, shadowColor, clip);
+            Queue(text, layout, box, Vector2.Zero, color, clip);
         }
+    }
+
+    private static ScreenClip Union(ScreenClip a, ScreenClip b)
+        => new(MathF.Min(a.x0, b.x0), MathF.Min(a.y0, b.y0), MathF.Max(a.x1, b.x1), MathF.Max(a.y1, b.y1));
+
+    private static void Queue(Text text, TextLayout layout, ScreenClip box, Vector2 offset, EngineColor color, ScreenClip clip)
+    {
+        pending.Add(new PendingTexts.Entry
+        {
+            text = text, layout = layout, box = box, offset = offset, color = color, clip = clip,
+            bounds = TextBounds(text, layout, box, offset).Intersect(clip),
+        });
+    }
+
+    /// <summary>Draws the waiting texts in their order, each under its own clip.</summary>
+    private static void DrawPending()
+    {
+        for (int i = 0; i < pending.count; i++)
+        {
+            ref PendingTexts.Entry e = ref pending[i];
+            SetClip(e.clip);
+            DrawTextLines(e.text, e.layout, e.box, e.offset, e.color);
+        }
+        pending.Clear();
     }
 
     private static void RecordGraphic(SceneRecord r, Graphic g, in ScreenQuad quad, ScreenClip clip, Shadow? shadow, EngineColor color)
@@ -570,7 +602,8 @@ public static class UiPainter
 
     // ----- text -----
 
-    private static void DrawTextLines(Text text, TextLayout layout, ScreenClip box, Vector2 offset, EngineColor engineColor)
+    /// <summary>How many lines show, the height of their block and its top on the window.</summary>
+    private static int VisibleLines(Text text, TextLayout layout, ScreenClip box, out float blockHeight, out float top)
     {
         List<TextLayout.Line> lines = layout.lines;
         int visible = lines.Count;
@@ -579,15 +612,39 @@ public static class UiPainter
             int fit = (int)MathF.Floor((box.height - layout.pixelSize + 0.5f) / layout.lineHeight) + 1;
             visible = Math.Clamp(fit, 1, lines.Count);
         }
-        float blockHeight = (visible - 1) * layout.lineHeight + layout.pixelSize;
-        int anchor = (int)text.alignment;
-        int column = anchor % 3, row = anchor / 3;
-        float top = row switch
+        blockHeight = (visible - 1) * layout.lineHeight + layout.pixelSize;
+        top = ((int)text.alignment / 3) switch
         {
             0 => box.y0,
             1 => box.y0 + (box.height - blockHeight) * 0.5f,
             _ => box.y1 - blockHeight,
         };
+        return visible;
+    }
+
+    /// <summary>A region holding every glyph <see cref="DrawTextLines"/> draws, with a margin of a
+    /// whole font size for glyphs reaching past their line's box.</summary>
+    private static ScreenClip TextBounds(Text text, TextLayout layout, ScreenClip box, Vector2 offset)
+    {
+        int visible = VisibleLines(text, layout, box, out float blockHeight, out float top);
+        float widest = 0f;
+        for (int k = 0; k < visible; k++) widest = MathF.Max(widest, layout.lines[k].width);
+        float left = ((int)text.alignment % 3) switch
+        {
+            0 => box.x0,
+            1 => box.x0 + (box.width - widest) * 0.5f,
+            _ => box.x1 - widest,
+        };
+        float margin = layout.pixelSize + 2f;
+        return new ScreenClip(left + offset.X - margin, top + offset.Y - margin,
+            left + widest + offset.X + margin, top + blockHeight + offset.Y + margin);
+    }
+
+    private static void DrawTextLines(Text text, TextLayout layout, ScreenClip box, Vector2 offset, EngineColor engineColor)
+    {
+        List<TextLayout.Line> lines = layout.lines;
+        int visible = VisibleLines(text, layout, box, out _, out float top);
+        int column = (int)text.alignment % 3;
         Raylib_cs.Color color = ToRaylib(engineColor);
         FontFace face = layout.face;
         string s = text.text;
