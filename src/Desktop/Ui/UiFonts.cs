@@ -15,6 +15,11 @@ internal sealed class FontFace
 
     public readonly Font font;
     public readonly int baseSize;
+    /// <summary>How far any glyph's drawn quad (padding included) reaches, in pixels at
+    /// <see cref="baseSize"/>: left of the pen (negative when left) and past the glyph's advance.</summary>
+    public readonly float inkLeft, inkRight;
+    // Each glyph's drawn quad's top and bottom below the line's top, in pixels at baseSize.
+    private readonly float[] inkTopOf, inkBottomOf;
     private readonly int[] glyphOf = new int[TableSize];
     private readonly float[] advanceOf;
     private readonly int fallback;
@@ -25,11 +30,19 @@ internal sealed class FontFace
         baseSize = Math.Max(1, font.BaseSize);
         Array.Fill(glyphOf, -1);
         advanceOf = new float[Math.Max(1, font.GlyphCount)];
+        inkTopOf = new float[advanceOf.Length];
+        inkBottomOf = new float[advanceOf.Length];
         for (int i = 0; i < font.GlyphCount; i++)
         {
             GlyphInfo g = font.Glyphs[i];
             if (g.Value >= 0 && g.Value < TableSize) glyphOf[g.Value] = i;
             advanceOf[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+            float pad = font.GlyphPadding;
+            Rectangle rec = font.Recs[i];
+            inkTopOf[i] = g.OffsetY - pad;
+            inkBottomOf[i] = g.OffsetY + rec.Height + pad;
+            inkLeft = MathF.Min(inkLeft, g.OffsetX - pad);
+            inkRight = MathF.Max(inkRight, g.OffsetX + rec.Width + pad - advanceOf[i]);
         }
         fallback = glyphOf['?'] >= 0 ? glyphOf['?'] : 0;
     }
@@ -37,6 +50,17 @@ internal sealed class FontFace
     /// <summary>The codepoint drawn for <paramref name="codepoint"/> (missing ones show as '?').</summary>
     public int Drawable(int codepoint)
         => codepoint >= 0 && codepoint < TableSize && glyphOf[codepoint] >= 0 ? codepoint : '?';
+
+    /// <summary>The top and bottom of the quad drawn for <paramref name="codepoint"/>, in pixels below
+    /// the line's top at <paramref name="pixelSize"/>.</summary>
+    public void InkRows(int codepoint, float pixelSize, out float top, out float bottom)
+    {
+        int i = codepoint >= 0 && codepoint < TableSize ? glyphOf[codepoint] : -1;
+        if (i < 0) i = fallback;
+        float scale = pixelSize / baseSize;
+        top = inkTopOf[i] * scale;
+        bottom = inkBottomOf[i] * scale;
+    }
 
     /// <summary>Horizontal advance of a codepoint at <paramref name="pixelSize"/>, in pixels.</summary>
     public float Advance(int codepoint, float pixelSize)

@@ -622,22 +622,42 @@ public static class UiPainter
         return visible;
     }
 
-    /// <summary>A region holding every glyph <see cref="DrawTextLines"/> draws, with a margin of a
-    /// whole font size for glyphs reaching past their line's box.</summary>
+    /// <summary>A region holding every glyph quad <see cref="DrawTextLines"/> draws: the lines' block
+    /// widened by how far the face's glyphs reach past their pen and advance, and by the rounding to
+    /// whole pixels.</summary>
     private static ScreenClip TextBounds(Text text, TextLayout layout, ScreenClip box, Vector2 offset)
     {
-        int visible = VisibleLines(text, layout, box, out float blockHeight, out float top);
-        float widest = 0f;
-        for (int k = 0; k < visible; k++) widest = MathF.Max(widest, layout.lines[k].width);
+        int visible = VisibleLines(text, layout, box, out _, out float top);
+        FontFace face = layout.face;
+        string s = text.text;
+        float widest = 0f, inkTop = 0f, inkBottom = layout.pixelSize;
+        for (int k = 0; k < visible; k++)
+        {
+            TextLayout.Line line = layout.lines[k];
+            widest = MathF.Max(widest, line.width);
+            int i = line.start;
+            while (i < line.end && i < s.Length)
+            {
+                int cp = TextLayout.Codepoint(s, i, out int units);
+                if (cp != ' ' && cp != '\t')
+                {
+                    face.InkRows(face.Drawable(cp), layout.pixelSize, out float glyphTop, out float glyphBottom);
+                    inkTop = MathF.Min(inkTop, glyphTop);
+                    inkBottom = MathF.Max(inkBottom, glyphBottom);
+                }
+                i += units;
+            }
+        }
         float left = ((int)text.alignment % 3) switch
         {
             0 => box.x0,
             1 => box.x0 + (box.width - widest) * 0.5f,
             _ => box.x1 - widest,
         };
-        float margin = layout.pixelSize + 2f;
-        return new ScreenClip(left + offset.X - margin, top + offset.Y - margin,
-            left + widest + offset.X + margin, top + blockHeight + offset.Y + margin);
+        float scale = layout.pixelSize / face.baseSize;
+        float lastTop = top + (visible - 1) * layout.lineHeight;
+        return new ScreenClip(left + offset.X + MathF.Min(0f, face.inkLeft) * scale - 2f, top + offset.Y + inkTop - 2f,
+            left + widest + offset.X + MathF.Max(0f, face.inkRight) * scale + 2f, lastTop + offset.Y + inkBottom + 2f);
     }
 
     private static void DrawTextLines(Text text, TextLayout layout, ScreenClip box, Vector2 offset, EngineColor engineColor)
