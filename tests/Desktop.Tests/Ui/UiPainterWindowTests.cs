@@ -75,6 +75,13 @@ public sealed class UiPainterWindowTests : IClassFixture<XServer>
             label.fontSize = 40;
             label.fontStyle = Engine.FontStyle.Bold;
 
+            // A text partly covered by a panel drawn after it: the panel must hide the covered letters.
+            Text covered = Box(root, "Covered", new Vector2(350, 200), new Vector2(280, 120)).gameObject.AddComponent<Text>();
+            covered.text = "HELLO";
+            covered.fontSize = 40;
+            covered.fontStyle = Engine.FontStyle.Bold;
+            Box(root, "Cover", new Vector2(420, 200), new Vector2(210, 120)).gameObject.AddComponent<Image>().color = new EngineColor(0.5f, 0f, 0.5f);
+
             UiPainter.Load(Path.Combine(AppContext.BaseDirectory, "content"));
             runtime.Tick(1f / 60f);
             BeginDrawing();
@@ -95,6 +102,8 @@ public sealed class UiPainterWindowTests : IClassFixture<XServer>
                 Assert.Equal((255, 255, 255), Rgb(At(500, 40)));
                 Assert.True(BrightPixels(shot, 20, 260, 200, 320) > 200, "no text drawn in the upper part of the label box");
                 Assert.Equal(0, BrightPixels(shot, 20, 200, 320, 250));
+                Assert.True(BrightPixels(shot, 350, 260, 415, 320) > 100, "the uncovered letters are missing");
+                Assert.Equal(0, BrightPixels(shot, 422, 200, 630, 320));
             }
             finally
             {
