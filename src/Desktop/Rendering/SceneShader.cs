@@ -96,7 +96,8 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private const string PerVertexFragment = """
+    /// <summary>A fragment shader that writes the interpolated vertex colour as it is.</summary>
+    internal const string PassColourFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -120,7 +121,7 @@ internal sealed class SceneShader : IDisposable
     public SceneShader(bool perVertex = false)
     {
         Shader = perVertex
-            ? Raylib.LoadShaderFromMemory(PerVertexVertex, PerVertexFragment)
+            ? Raylib.LoadShaderFromMemory(PerVertexVertex, PassColourFragment)
             : Raylib.LoadShaderFromMemory(PerPixelVertex, PerPixelFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");

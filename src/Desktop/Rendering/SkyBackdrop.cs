@@ -24,18 +24,11 @@ internal sealed class SkyBackdrop : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     private readonly Shader shader;
 
     public SkyBackdrop()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(VertexSource, SceneShader.PassColourFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile (OpenGL 3.3 is needed).");
     }
 

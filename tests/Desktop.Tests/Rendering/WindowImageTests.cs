@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Crankset.Desktop.Rendering;
 using Crankset.Desktop.Tests.Window;
 using Raylib_cs;
@@ -18,12 +17,7 @@ public sealed class WindowImageTests : IClassFixture<XServer>
     [WindowFact]
     public void The_copy_puts_back_every_pixel_it_took()
     {
-        Assert.True(x.Display is not null, x.Problem);
-        Assert.Equal(0, SetNativeEnvironment("DISPLAY", x.Display!, 1));
-        Assert.Equal(0, SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1));
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(W, H, "window image test");
-        Assert.True(IsWindowReady(), "the window did not open");
+        x.OpenSoftwareWindow(W, H, "window image test");
         var copy = new WindowImage();
         try
         {
@@ -70,6 +64,4 @@ public sealed class WindowImageTests : IClassFixture<XServer>
         }
     }
 
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 }

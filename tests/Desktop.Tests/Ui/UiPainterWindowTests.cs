@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Crankset.Desktop.Tests.Window;
 using Crankset.Desktop.Ui;
 using Crankset.Engine;
@@ -20,27 +19,10 @@ public sealed class UiPainterWindowTests : IClassFixture<XServer>
 
     public UiPainterWindowTests(XServer x) => this.x = x;
 
-    private static RectTransform Box(Transform parent, string name, Vector2 lowerLeft, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = lowerLeft;
-        return rt;
-    }
-
     [WindowFact]
     public void Widgets_are_drawn_where_the_layout_puts_them()
     {
-        Assert.True(x.Display is not null, x.Problem);
-        // The window library reads the native environment, which .NET's own copy does not reach.
-        Assert.Equal(0, SetNativeEnvironment("DISPLAY", x.Display!, 1));
-        Assert.Equal(0, SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1));
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(W, H, "ui painter test");
-        Assert.True(IsWindowReady(), "the window did not open");
+        x.OpenSoftwareWindow(W, H, "ui painter test");
         try
         {
             var runtime = new EngineRuntime();
@@ -50,27 +32,27 @@ public sealed class UiPainterWindowTests : IClassFixture<XServer>
             Transform root = canvas.transform;
 
             // A red bar filled to a quarter from the left, at (20, 20) 200 × 40 (y up).
-            Image bar = Box(root, "Bar", new Vector2(20, 20), new Vector2(200, 40)).gameObject.AddComponent<Image>();
+            Image bar = UiBoxes.Box(root, "Bar", new Vector2(20, 20), new Vector2(200, 40)).gameObject.AddComponent<Image>();
             bar.color = EngineColor.red;
             bar.type = ImageType.Filled;
             bar.fillMethod = FillMethod.Horizontal;
             bar.fillAmount = 0.25f;
 
             // A green block half outside a 100 × 100 mask at (300, 20).
-            RectTransform mask = Box(root, "Mask", new Vector2(300, 20), new Vector2(100, 100));
+            RectTransform mask = UiBoxes.Box(root, "Mask", new Vector2(300, 20), new Vector2(100, 100));
             mask.gameObject.AddComponent<RectMask2D>();
-            Box(mask.transform, "Block", new Vector2(50, 0), new Vector2(100, 100)).gameObject.AddComponent<Image>().color = EngineColor.green;
+            UiBoxes.Box(mask.transform, "Block", new Vector2(50, 0), new Vector2(100, 100)).gameObject.AddComponent<Image>().color = EngineColor.green;
 
             // A texture, blue on its top half, at (450, 20) 100 × 100.
             var texture = new Engine.Texture2D(4, 4);
             for (int ty = 0; ty < 4; ty++)
                 for (int tx = 0; tx < 4; tx++) texture.SetPixel(tx, ty, ty >= 2 ? EngineColor.blue : EngineColor.white);
             texture.Apply();
-            Box(root, "Picture", new Vector2(450, 20), new Vector2(100, 100)).gameObject.AddComponent<Image>().sprite =
+            UiBoxes.Box(root, "Picture", new Vector2(450, 20), new Vector2(100, 100)).gameObject.AddComponent<Image>().sprite =
                 Sprite.Create(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
 
             // White text in the upper-left of a box at (20, 200) 300 × 120.
-            Text label = Box(root, "Label", new Vector2(20, 200), new Vector2(300, 120)).gameObject.AddComponent<Text>();
+            Text label = UiBoxes.Box(root, "Label", new Vector2(20, 200), new Vector2(300, 120)).gameObject.AddComponent<Text>();
             label.text = "HELLO";
             label.fontSize = 40;
             label.fontStyle = Engine.FontStyle.Bold;
@@ -117,8 +99,6 @@ public sealed class UiPainterWindowTests : IClassFixture<XServer>
         }
     }
 
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
     private static (int, int, int) Rgb(Raylib_cs.Color c) => (c.R, c.G, c.B);
 

@@ -10,17 +10,6 @@ namespace Crankset.Desktop.Tests.Ui;
 
 public sealed class UiRecordTests
 {
-    private static RectTransform Box(Transform parent, string name, Vector2 lowerLeft, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = lowerLeft;
-        return rt;
-    }
-
     /// <summary>A still window frame is shown from its copy only while the UI would draw the same
     /// pixels: every change a player could see must change the record; a frame with no change must not.</summary>
     [Fact]
@@ -44,16 +33,16 @@ public sealed class UiRecordTests
         Canvas canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.scaleMode = CanvasScaleMode.ConstantPixelSize;
         Transform root = canvas.transform;
-        RectTransform panelBox = Box(root, "Panel", new Vector2(20, 20), new Vector2(300, 200));
+        RectTransform panelBox = UiBoxes.Box(root, "Panel", new Vector2(20, 20), new Vector2(300, 200));
         Image panel = panelBox.gameObject.AddComponent<Image>();
         Shadow shadow = panelBox.gameObject.AddComponent<Shadow>();
-        RectTransform maskBox = Box(root, "Mask", new Vector2(350, 20), new Vector2(100, 100));
+        RectTransform maskBox = UiBoxes.Box(root, "Mask", new Vector2(350, 20), new Vector2(100, 100));
         maskBox.gameObject.AddComponent<RectMask2D>();
-        Box(maskBox.transform, "Inside", new Vector2(50, 0), new Vector2(100, 100)).gameObject.AddComponent<Image>();
+        UiBoxes.Box(maskBox.transform, "Inside", new Vector2(50, 0), new Vector2(100, 100)).gameObject.AddComponent<Image>();
         var texture = new Engine.Texture2D(2, 2);
-        Image picture = Box(root, "Picture", new Vector2(500, 20), new Vector2(64, 64)).gameObject.AddComponent<Image>();
+        Image picture = UiBoxes.Box(root, "Picture", new Vector2(500, 20), new Vector2(64, 64)).gameObject.AddComponent<Image>();
         picture.sprite = Sprite.Create(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
-        Text label = Box(panelBox.transform, "Label", new Vector2(10, 10), new Vector2(200, 40)).gameObject.AddComponent<Text>();
+        Text label = UiBoxes.Box(panelBox.transform, "Label", new Vector2(10, 10), new Vector2(200, 40)).gameObject.AddComponent<Text>();
         label.text = "100";
         Button button = panelBox.gameObject.AddComponent<Button>();
         runtime.Tick(1f / 60f);

@@ -24,6 +24,22 @@ public sealed class XServer : IDisposable
 
     public void Dispose() { }
 
+    /// <summary>Opens a Raylib window on this display with software OpenGL, so every machine draws
+    /// with the same driver; the caller closes it.</summary>
+    public void OpenSoftwareWindow(int width, int height, string title)
+    {
+        Assert.True(Display is not null, Problem);
+        // The window library reads the native environment, which .NET's own copy does not reach.
+        Assert.Equal(0, SetNativeEnvironment("DISPLAY", Display!, 1));
+        Assert.Equal(0, SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1));
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Assert.True(Raylib_cs.Raylib.IsWindowReady(), "the window did not open");
+    }
+
+    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
     internal static string? FindOnPath(string program)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
