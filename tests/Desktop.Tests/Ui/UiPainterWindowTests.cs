@@ -58,11 +58,11 @@ public sealed class UiPainterWindowTests : IClassFixture<XServer>
             label.fontStyle = Engine.FontStyle.Bold;
 
             // A text partly covered by a panel drawn after it: the panel must hide the covered letters.
-            Text covered = Box(root, "Covered", new Vector2(350, 200), new Vector2(280, 120)).gameObject.AddComponent<Text>();
+            Text covered = UiBoxes.Box(root, "Covered", new Vector2(350, 200), new Vector2(280, 120)).gameObject.AddComponent<Text>();
             covered.text = "HELLO";
             covered.fontSize = 40;
             covered.fontStyle = Engine.FontStyle.Bold;
-            Box(root, "Cover", new Vector2(420, 200), new Vector2(210, 120)).gameObject.AddComponent<Image>().color = new EngineColor(0.5f, 0f, 0.5f);
+            UiBoxes.Box(root, "Cover", new Vector2(420, 200), new Vector2(210, 120)).gameObject.AddComponent<Image>().color = new EngineColor(0.5f, 0f, 0.5f);
 
             UiPainter.Load(Path.Combine(AppContext.BaseDirectory, "content"));
             runtime.Tick(1f / 60f);
