@@ -29,7 +29,7 @@ internal static class AllocationProbe
     {
         using AllocationTypes? types = trace && AllocationTypes.Available ? new AllocationTypes() : null;
         int failures = 0;
-        if (only is null or "pieces") failures += Pieces(Math.Max(1, frames / 300));
+        if (only is null or "pieces") failures += Pieces(Math.Max(1, frames / 300), types);
         foreach ((string name, Func<RidingSession, Func<bool>> setUp) in States)
         {
             // The built-in rider's endless ride is counted only when asked for by name: its runs end,
@@ -97,7 +97,7 @@ internal static class AllocationProbe
     /// again, after three builds to warm up: the bytes of its three build frames (the piece, then its
     /// near and far scenery), the large-object heap's allocation ticks, and the longest frame's
     /// milliseconds.</summary>
-    private static int Pieces(int builds)
+    private static int Pieces(int builds, AllocationTypes? types)
     {
         int failures = 0;
         using var largeObjects = new LargeObjectWatch();
@@ -111,8 +111,11 @@ internal static class AllocationProbe
             long bytes = 0, worstBytes = 0;
             int largeFrom = 0;
             double ms = 0, worstMs = 0;
+            var windows = new List<(DateTime Start, DateTime End)>();
             for (int i = -3; i < builds; i++)
             {
+                if (i == 0) types?.Start();
+                DateTime started = DateTime.UtcNow;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 GameObject piece = EngineObject.Instantiate(template, new Vector3(0f, -50f, 5000f), Quaternion.identity);
@@ -126,6 +129,7 @@ internal static class AllocationProbe
                     took = Math.Max(took, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
                 long got = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i >= 0) windows.Add((started, DateTime.UtcNow));
                 EngineObject.Destroy(piece);
                 session.Tick(Dt);
                 if (i < 0)
@@ -143,6 +147,12 @@ internal static class AllocationProbe
             int large = largeObjects.Ticks - largeFrom;
             Console.WriteLine($"{"piece " + name,-22} {bytes / builds / 1024.0,8:F1} KB (most {worstBytes / 1024.0:F1} KB), {large} large-object ticks,"
                 + $" {ms / builds:F2} ms (most {worstMs:F2} ms) over {builds} builds");
+            if (types is not null)
+            {
+                // With --trace: what a build allocated, by type, summed over the counted builds.
+                types.Stop();
+                foreach (string line in types.Within(windows).Take(40)) Console.WriteLine("      " + line);
+            }
             if (worstBytes > PieceBudgetBytes || large > 0) failures++;
         }
         return failures;

@@ -105,7 +105,7 @@ internal static class Cloner
         // gets its surfaces and scenery when it wakes.
         List<Transform> sourceChildren = source.transform.children;
         int count = sourceChildren.Count;
-        if (count > 0) copy.transform.children.Capacity = count < 8 ? count : count + 8;
+        if (count > 0) copy.transform.ChildrenForAdding(count < 8 ? count : count + 8);
         foreach (Transform child in sourceChildren)
         {
             if (child.isDestroyed) continue;

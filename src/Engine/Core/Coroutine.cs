@@ -43,7 +43,7 @@ public sealed class Coroutine : YieldInstruction
         IsFinished = true;
         top = null;
         outer?.Clear();
-        Owner?.coroutines.Remove(this);
+        Owner?.coroutines?.Remove(this);
     }
 
     /// <summary>True when the current wait is over.</summary>
@@ -90,7 +90,7 @@ public sealed class Coroutine : YieldInstruction
                 if (outer is null || outer.Count == 0)
                 {
                     IsFinished = true;
-                    Owner?.coroutines.Remove(this);
+                    Owner?.coroutines?.Remove(this);
                     return;
                 }
                 top = outer.Pop();

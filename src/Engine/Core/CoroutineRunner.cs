@@ -12,7 +12,7 @@ internal sealed class CoroutineRunner
     public Coroutine Start(IEnumerator routine, MonoBehaviour? owner)
     {
         var c = new Coroutine(routine, owner);
-        owner?.coroutines.Add(c);
+        owner?.CoroutinesForAdding().Add(c);
         c.Step();
         if (!c.IsFinished) running.Add(c);
         return c;

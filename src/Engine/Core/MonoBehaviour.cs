@@ -18,7 +18,13 @@ public abstract class MonoBehaviour : Behaviour
     internal bool enableCalled;
     internal bool started;
     internal bool registered;
-    internal readonly List<Coroutine> coroutines = new();
+    // Made with the first routine this behaviour starts (most never start one).
+    private List<Coroutine>? coroutineList;
+
+    /// <summary>The routines this behaviour started that still run; to add, use <see cref="CoroutinesForAdding"/>.</summary>
+    internal List<Coroutine>? coroutines => coroutineList;
+
+    internal List<Coroutine> CoroutinesForAdding() => coroutineList ??= new List<Coroutine>();
 
     /// <summary>Once, when the object is first active in a loaded scene (also for one added to a
     /// live object, before AddComponent returns).</summary>
@@ -93,7 +99,8 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Stops every routine of this behaviour running <paramref name="routine"/>.</summary>
     public void StopCoroutine(IEnumerator routine)
     {
-        using var running = new Snapshot<Coroutine>(coroutines);
+        if (coroutineList is null) return;
+        using var running = new Snapshot<Coroutine>(coroutineList);
         for (int i = 0; i < running.Count; i++)
             if (running[i].Routine == routine) running[i].Stop();
     }
@@ -101,8 +108,8 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllCoroutines()
     {
-        if (coroutines.Count == 0) return;
-        using var running = new Snapshot<Coroutine>(coroutines);
+        if (coroutineList is null || coroutineList.Count == 0) return;
+        using var running = new Snapshot<Coroutine>(coroutineList);
         for (int i = 0; i < running.Count; i++) running[i].Stop();
     }
 

@@ -13,7 +13,23 @@ public sealed class Transform : Component, System.Collections.IEnumerable
     private Quaternion localRot = Quaternion.identity;
     private Vector3 localScl = Vector3.one;
     private Transform? parentTransform;
-    internal readonly List<Transform> children = new();
+    // Made when the first child arrives: most objects of a scene are leaves, and a track piece's copy
+    // is a hundred or more of them. Until then every leaf reads one shared list that nothing adds to.
+    private List<Transform>? childList;
+    private static readonly List<Transform> NoChildren = new(0);
+
+    /// <summary>The direct children, in order; for leaves a shared empty list (add only through
+    /// <see cref="ChildrenForAdding"/>).</summary>
+    internal List<Transform> children => childList ?? NoChildren;
+
+    /// <summary>This transform's own child list, made now if it has none, with room for at least
+    /// <paramref name="capacity"/> children.</summary>
+    internal List<Transform> ChildrenForAdding(int capacity = 0)
+    {
+        if (childList is null) childList = new List<Transform>(capacity);
+        else if (childList.Capacity < capacity) childList.Capacity = capacity;
+        return childList;
+    }
 
     // The world matrix and the world rotation are each brought up to date when first read after a
     // change (many transforms are only ever asked for one of them).
@@ -384,7 +400,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
             children[i].SeverDestroyedHierarchy();
             children[i].parentTransform = null;
         }
-        children.Clear();
+        childList?.Clear();
     }
 
     /// <summary>Moves this object under <paramref name="newParent"/> (null for a scene root),
@@ -414,7 +430,7 @@ public sealed class Transform : Component, System.Collections.IEnumerable
         Scene? newScene;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            newParent.ChildrenForAdding().Add(this);
             newScene = newParent.gameObject.scene;
         }
         else

@@ -20,7 +20,9 @@ public abstract class Collider : Behaviour
     internal int physicsId;
     internal Rigidbody? owner;
     internal Body? staticBody;
-    internal readonly List<Fixture> fixtures = new();
+    // Room for one: every collider but the capsule makes a single fixture (an empty list's first
+    // add would make room for four).
+    internal readonly List<Fixture> fixtures = new(1);
     internal ShapeFrame frame;
     internal bool shapesBuilt;
     internal bool shapeDirty = true;

@@ -31,6 +31,12 @@ public sealed class EdgeCollider : Collider
     // Main thread only, like the physics.
     private static readonly Vertices scratch = new(256);
 
+    // The input shape of every open chain: the body copies the shape it is given (points, radius,
+    // no neighbour vertices), so one kept shape with its points refilled gives the same fixture as a
+    // new shape each time, without the shape and its copy of the points. Made with two points that
+    // are cleared before every use.
+    private static readonly ChainShape openChain = new(new Vertices(2) { new AVec(0f, 0f), new AVec(1f, 0f) }, false);
+
     internal override void CreateFixtures(Body body, in ShapeFrame placement, List<Fixture> into)
     {
         // The chain copies the points it is given: one kept list serves every chain built.
@@ -46,7 +52,15 @@ public sealed class EdgeCollider : Collider
             vertices.RemoveAt(vertices.Count - 1);
         if (vertices.Count < 2) return;
         bool closed = loopValue && vertices.Count > 2;
-        into.Add(body.CreateFixture(new ChainShape(vertices, closed)));
+        if (closed)
+        {
+            into.Add(body.CreateFixture(new ChainShape(vertices, true)));
+            return;
+        }
+        Vertices chainPoints = openChain.Vertices;
+        chainPoints.Clear();
+        chainPoints.AddRange(vertices);
+        into.Add(body.CreateFixture(openChain));
     }
 
     internal override void AccumulateMass(ref MassAccumulator sums, in ShapeFrame placement) { }

@@ -54,7 +54,20 @@ public sealed class AccessibilitySettings
     /// that changed. A scene component that listens subscribes in <c>OnEnable</c> and unsubscribes in
     /// <c>OnDisable</c>, since this object outlives a reload of "Game". <see cref="Load"/> and
     /// <see cref="ResetToDefaults"/> raise it once for each setting they changed.</summary>
-    public event Action<AccessSetting>? Changed;
+    public event Action<AccessSetting>? Changed
+    {
+        // Kept in a list: every track piece's outlines subscribe when enabled, and adding to a
+        // delegate made a new combined delegate and invocation array each time. Same order and
+        // removal (the last equal one) as a delegate.
+        add { if (value is not null) listeners.Add(value); }
+        remove
+        {
+            int at = value is null ? -1 : listeners.LastIndexOf(value);
+            if (at >= 0) listeners.RemoveAt(at);
+        }
+    }
+
+    private readonly List<Action<AccessSetting>> listeners = new();
 
     /// <summary>Grows on every change, so per-frame readers can re-apply only when it moved.</summary>
     public int Version { get; private set; }
@@ -160,7 +173,11 @@ public sealed class AccessibilitySettings
     private void Raise(AccessSetting setting)
     {
         Version++;
-        Changed?.Invoke(setting);
+        if (listeners.Count == 0) return;
+        // The ones listening when it was raised, as a delegate's call would (a listener may subscribe
+        // or unsubscribe while it is told).
+        Action<AccessSetting>[] told = listeners.ToArray();
+        foreach (Action<AccessSetting> listener in told) listener(setting);
     }
 
     private static int Index(AccessSetting setting)

@@ -9,6 +9,28 @@ namespace Crankset.Game.Tests.Controls;
 public sealed class AccessibilitySettingsTests
 {
     [Fact]
+    public void Listeners_are_told_in_order_as_they_were_when_raised_and_leave_one_at_a_time()
+    {
+        using var scene = GameScene.ReturningPlayer();
+        AccessibilitySettings access = AccessibilitySettings.Current;
+        var told = new List<string>();
+        Action<AccessSetting> second = _ => told.Add("second");
+        Action<AccessSetting>? first = null;
+        first = _ => { told.Add("first"); access.Changed -= first; access.Changed += _ => told.Add("late"); };
+        access.Changed += first;
+        access.Changed += second;
+        access.Changed += second;
+        access.Changed -= second;               // one of the two leaves
+
+        access.HighContrastTrack = true;        // first leaves and "late" joins while it is told
+        Assert.Equal(["first", "second"], told);
+
+        told.Clear();
+        access.HighContrastTrack = false;
+        Assert.Equal(["second", "late"], told);
+    }
+
+    [Fact]
     public void Settings_changed_in_a_session_are_announced_and_come_back_after_a_restart()
     {
         using var data = new TempDirectory();

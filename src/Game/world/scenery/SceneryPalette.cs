@@ -16,7 +16,21 @@ internal sealed class SceneryPalette
 
     public static Color Hex(uint rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, 1f);
 
+    /// <summary>The palette of <paramref name="theme"/>: one per theme, shared by every piece (read only).</summary>
     public static SceneryPalette For(SceneryTheme theme) => theme switch
+    {
+        SceneryTheme.Forest => Forest,
+        SceneryTheme.Autumn => Autumn,
+        SceneryTheme.Desert => Desert,
+        SceneryTheme.Alpine => Alpine,
+        _ => Meadow,
+    };
+
+    // Made once: each piece's scenery asked for a new palette and its leaf colours.
+    private static readonly SceneryPalette Forest = Make(SceneryTheme.Forest), Autumn = Make(SceneryTheme.Autumn),
+        Desert = Make(SceneryTheme.Desert), Alpine = Make(SceneryTheme.Alpine), Meadow = Make(SceneryTheme.Meadow);
+
+    private static SceneryPalette Make(SceneryTheme theme) => theme switch
     {
         SceneryTheme.Forest => new SceneryPalette
         {
