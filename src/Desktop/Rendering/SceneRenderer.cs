@@ -239,7 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private const string MainCameraTag = "MainCamera";
+    internal const string MainCameraTag = "MainCamera";
 
     private void SetLighting(Vector3 eyeGl)
     {

@@ -46,11 +46,15 @@ internal sealed class StillSceneCache : IDisposable
         Add(scale);
         Add(segments);
         Add(QualitySettings.GetQualityLevel());
-        for (int i = 0; i < cameras.Count; i++) AddCamera(cameras[i]);
-        AddLight();
-        AddMeshes(segments);
-        AddSprites();
+        // Live particles move every frame: no need to write down the rest of a scene that cannot match.
         AddParticles();
+        if (!moving)
+        {
+            for (int i = 0; i < cameras.Count; i++) AddCamera(cameras[i]);
+            AddLight();
+            AddMeshes(segments);
+            AddSprites();
+        }
 
         records.End(moving);
     }
@@ -80,7 +84,7 @@ internal sealed class StillSceneCache : IDisposable
         Add(c.rect.height);
         Add((int)c.clearFlags);
         Add(c.backgroundColor);
-        Add(c.gameObject.tag == "MainCamera" ? 1 : 0);
+        Add(c.gameObject.tag == SceneRenderer.MainCameraTag ? 1 : 0);
         Add(c.cullingMask);
         Add(c.eyePosition);
         Engine.Quaternion r = c.eyeRotation;

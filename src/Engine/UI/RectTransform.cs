@@ -45,10 +45,12 @@ public sealed class RectTransform : Component
 
     /// <summary>Called by <see cref="Transform.SetParent(Transform?, bool)"/>: a rectangle moved under
     /// another parent is placed by its new canvas's next pass. Objects without a rectangle are never
-    /// laid out (a pass descends through rectangles only), so their moves change no layout.</summary>
+    /// laid out (a pass descends through rectangles only), so their moves change no layout. A detached
+    /// hierarchy (a copy being built) is marked when it comes to life instead.</summary>
     internal static void NoteReparented(Transform moved)
     {
-        if (moved.gameObject.GetComponent<RectTransform>() is not null) MarkCanvasAbove(moved);
+        GameObject go = moved.gameObject;
+        if (go.IsLive && go.GetComponent<RectTransform>() is not null) MarkCanvasAbove(moved);
     }
 
     /// <summary>Marks the topmost canvas at or above <paramref name="t"/>, the one that lays it out.</summary>
