@@ -167,14 +167,7 @@ internal static class AllocationProbe
         ("riding", Riding),
         ("crashed", Crashed),
         ("results", Results),
-        ("start menu", r => Menu(r, null)),
-        ("garage", r => Menu(r, ui => ui.SelectionPanel())),
-        ("level list", r => Menu(r, ui => ui.CheckLevelsLock())),
-        ("achievements", r => Menu(r, ui => ui.Achievements())),
-        ("settings", r => Menu(r, ui => ui.Settings())),
-        ("settings controls", r => Menu(r, ui => { ui.Settings(); ui.ShowSettingsPage("controls"); })),
-        ("settings access", r => Menu(r, ui => { ui.Settings(); ui.ShowSettingsPage("accessibility"); })),
-        ("replays", r => Menu(r, _ => ReplaysScreen.instance!.Open())),
+        .. MenuScreens.Names.Select(name => (name, (Func<RidingSession, Func<bool>>)(r => Menu(r, name)))),
         (Survey, r => Plain(() => r.Session.Tick(Dt))),
     ];
 
@@ -218,10 +211,10 @@ internal static class AllocationProbe
         return Plain(riding.Frame);
     }
 
-    private static Func<bool> Menu(RidingSession riding, Action<UIManager>? open)
+    private static Func<bool> Menu(RidingSession riding, string screen)
     {
         for (int i = 0; i < 30; i++) riding.Session.Tick(Dt);
-        if (open is not null) open(UIManager.instance!);
+        MenuScreens.Open(screen);
         return Plain(() => riding.Session.Tick(Dt));
     }
 

@@ -12,25 +12,17 @@ public class MenuFrameBenchmarks
     private const int FramesPerIteration = 120;
     private RidingSession menus = null!;
 
-    [Params("StartMenu", "Garage", "LevelList", "Achievements", "Settings", "SettingsControls", "SettingsAccessibility", "Replays")]
+    [ParamsSource(nameof(Screens))]
     public string Screen { get; set; } = "";
+
+    public static IEnumerable<string> Screens => MenuScreens.Names;
 
     [GlobalSetup]
     public void Setup()
     {
         menus = new RidingSession(startEndless: false);
         for (int i = 0; i < 30; i++) menus.Session.Tick(1f / 60f);
-        UIManager ui = UIManager.instance!;
-        switch (Screen)
-        {
-            case "Garage": ui.SelectionPanel(); break;
-            case "LevelList": ui.CheckLevelsLock(); break;
-            case "Achievements": ui.Achievements(); break;
-            case "Settings": ui.Settings(); break;
-            case "SettingsControls": ui.Settings(); ui.ShowSettingsPage("controls"); break;
-            case "SettingsAccessibility": ui.Settings(); ui.ShowSettingsPage("accessibility"); break;
-            case "Replays": ReplaysScreen.instance!.Open(); break;
-        }
+        MenuScreens.Open(Screen);
         for (int i = 0; i < 300; i++) menus.Session.Tick(1f / 60f);
     }
 
